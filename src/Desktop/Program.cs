@@ -1,0 +1,10 @@
+namespace KipsHouse.Desktop;
+
+internal static class Program
+{
+    private static int Main()
+    {
+        Console.WriteLine("Kip's House");
+        return 0;
+    }
+}
