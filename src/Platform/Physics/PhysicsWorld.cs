@@ -1,0 +1,173 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace KipsHouse.Platform.Physics;
+
+/// <summary>
+/// The game's physics world, built on Jitter2 and keeping all of Jitter2 behind it, so that a new
+/// Jitter2 release touches only this folder. Steps are deterministic: the same calls in the same order
+/// give bit-identical results in every run. Not thread-safe; everything runs on the game loop.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    /// <summary>The fixed step the game runs at.</summary>
+    public const float DefaultStepDuration = 1f / 50f;
+
+    /// <summary>A layer mask with every layer in it.</summary>
+    public const int AllLayers = -1;
+
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly TriggerTracker _triggers = new();
+    private int _nextColliderId;
+
+    // Query settings read by the cached filters, so a query allocates no closure.
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private int _queryMask;
+    private bool _queryTriggers;
+    private PhysicsBody? _queryIgnore;
+
+    public PhysicsWorld()
+    {
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            // Off, every resting pair would be solved every step.
+            AllowDeactivation = true,
+            BroadPhaseFilter = new TriggerPairFilter(),
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        _rayPre = AcceptsProxy;
+        _rayPost = result => result.Normal.LengthSquared() > 0f || result.Lambda > 0f;
+        _sweepPre = AcceptsProxy;
+    }
+
+    /// <summary>Raised when a static solid collider appears, moves, changes or goes; gives the world area touched.</summary>
+    public event Action<BoundingBox>? StaticGeometryChanged;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
+
+    /// <summary>Pairs that began to overlap a trigger in the last <see cref="Step"/>, each entry reported once.</summary>
+    public ReadOnlySpan<TriggerContact> TriggersEntered => _triggers.Entered;
+
+    internal World Jitter => _world;
+
+    internal float LastSubstepDuration { get; private set; } = DefaultStepDuration;
+
+    public PhysicsBody CreateBody(BodyMotion motion, Vector3 position, Quaternion rotation)
+    {
+        ObjectDisposedException.ThrowIf(_world.IsDisposed, this);
+        var body = new PhysicsBody(this, motion, position, rotation);
+        _bodies.Add(body);
+        return body;
+    }
+
+    public void RemoveBody(PhysicsBody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.World != this || body.IsRemoved)
+            throw new InvalidOperationException("The body is not in this world.");
+        body.MarkRemoved();
+        _bodies.Remove(body);
+    }
+
+    /// <summary>Advances the world by <paramref name="duration"/> seconds, then finds the trigger entries.</summary>
+    public void Step(float duration = DefaultStepDuration)
+    {
+        ObjectDisposedException.ThrowIf(_world.IsDisposed, this);
+        if (!(duration > 0f) || !float.IsFinite(duration))
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A physics step must last a positive, finite time.");
+        LastSubstepDuration = duration / _world.SubstepCount;
+        _world.Step(duration, multiThread: false);
+        _triggers.Detect(_world);
+    }
+
+    /// <summary>
+    /// Casts a ray and gives the nearest collider it meets within <paramref name="maxDistance"/> on the layers of
+    /// <paramref name="layerMask"/>. A ray that starts inside a collider passes out of it without a hit. A zero
+    /// direction or a distance of zero or less meets nothing.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
+        int layerMask = AllLayers, bool includeTriggers = false, PhysicsBody? ignore = null)
+    {
+        hit = default;
+        if (!float.IsFinite(origin.X + origin.Y + origin.Z) || !float.IsFinite(direction.X + direction.Y + direction.Z) || float.IsNaN(maxDistance))
+            throw new ArgumentOutOfRangeException(nameof(origin), $"A ray needs a finite origin and direction (origin {origin}, direction {direction}, distance {maxDistance}).");
+        float length = direction.Length();
+        if (length < 1e-12f || maxDistance <= 0f) return false;
+        Vector3 unit = direction / length;
+
+        _queryMask = layerMask;
+        _queryTriggers = includeTriggers;
+        _queryIgnore = ignore;
+        bool found = _world.DynamicTree.RayCast(origin, unit, MathF.Min(maxDistance, float.MaxValue), _rayPre, _rayPost,
+            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        _queryIgnore = null;
+        if (!found || proxy is not ColliderProxy shape) return false;
+        hit = new RaycastHit(shape.Collider, origin + unit * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps an upright capsule from <paramref name="center"/> along a unit <paramref name="direction"/> against the
+    /// solid colliders on <paramref name="layerMask"/>. The normal faces the capsule. A capsule that starts inside
+    /// something hits it at distance zero with a zero normal.
+    /// </summary>
+    internal bool SweepCapsule(Vector3 center, float radius, float halfLength, Vector3 direction, float maxDistance,
+        int layerMask, PhysicsBody? ignore, out Vector3 normal, out float distance)
+    {
+        _queryMask = layerMask;
+        _queryTriggers = false;
+        _queryIgnore = ignore;
+        JQuaternion upright = JQuaternion.Identity;
+        JVector position = center;
+        JVector dir = direction;
+        bool found = _world.DynamicTree.SweepCastCapsule(radius, halfLength, upright, position, dir, maxDistance,
+            _sweepPre, null, out _, out _, out _, out JVector towardObstacle, out distance);
+        _queryIgnore = null;
+        normal = found ? -(Vector3)towardObstacle : Vector3.Zero;
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="hits"/> with the enabled solid colliders whose tree bounds touch <paramref name="box"/>.</summary>
+    internal void QueryBounds(BoundingBox box, List<IDynamicTreeProxy> hits)
+    {
+        hits.Clear();
+        var jbox = new JBoundingBox(box.Min, box.Max);
+        _world.DynamicTree.Query(hits, jbox);
+    }
+
+    internal int NextColliderId() => _nextColliderId++;
+
+    internal void OnProxyAdded(ColliderProxy proxy)
+    {
+        if (proxy.Collider.IsTrigger) _triggers.Add(proxy);
+    }
+
+    internal void OnProxyRemoved(ColliderProxy proxy)
+    {
+        if (proxy.Collider.IsTrigger) _triggers.Remove(proxy);
+    }
+
+    internal void RaiseStaticGeometryChanged(BoundingBox area)
+    {
+        if (!area.IsEmpty) StaticGeometryChanged?.Invoke(area);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
+        proxy is ColliderProxy shape &&
+        (_queryTriggers || !shape.Collider.IsTrigger) &&
+        (_queryMask & (1 << shape.Collider.Body.Layer)) != 0 &&
+        shape.Collider.Body != _queryIgnore;
+}

@@ -1,0 +1,10 @@
+namespace KipsHouse.Platform.Physics;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+
+    /// <summary>Upright along the body's local Y axis.</summary>
+    Capsule,
+}

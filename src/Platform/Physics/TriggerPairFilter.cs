@@ -1,0 +1,10 @@
+using Jitter2.Collision;
+
+namespace KipsHouse.Platform.Physics;
+
+/// <summary>Keeps every pair that holds a trigger out of the contact solver, so triggers push nothing.</summary>
+internal sealed class TriggerPairFilter : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        !(proxyA is ColliderProxy a && a.Collider.IsTrigger) && !(proxyB is ColliderProxy b && b.Collider.IsTrigger);
+}

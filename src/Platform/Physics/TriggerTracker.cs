@@ -1,0 +1,64 @@
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace KipsHouse.Platform.Physics;
+
+/// <summary>
+/// Finds the pairs that began to overlap a trigger during a step. Jitter2 has no triggers of its own,
+/// and contact callbacks miss sleeping and kinematic–static pairs, so after each step every trigger's
+/// bounds are looked up in the broad-phase tree, candidates are confirmed by an exact overlap test,
+/// and the pairs are compared with those of the step before. Allocates nothing once warmed up.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly List<ColliderProxy> _triggers = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<TriggerContact> _entered = [];
+    private HashSet<long> _previous = [];
+    private HashSet<long> _current = [];
+
+    public ReadOnlySpan<TriggerContact> Entered => CollectionsMarshal.AsSpan(_entered);
+
+    public void Add(ColliderProxy trigger) => _triggers.Add(trigger);
+
+    public void Remove(ColliderProxy trigger) => _triggers.Remove(trigger);
+
+    public void Detect(World world)
+    {
+        _entered.Clear();
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            ColliderProxy trigger = _triggers[i];
+            RigidBody triggerBody = trigger.RigidBody;
+            JBoundingBox box = trigger.WorldBoundingBox;
+            _candidates.Clear();
+            world.DynamicTree.Query(_candidates, box);
+
+            for (int j = 0; j < _candidates.Count; j++)
+            {
+                if (_candidates[j] is not ColliderProxy other || other == trigger) continue;
+                RigidBody otherBody = other.RigidBody;
+                if (otherBody == triggerBody) continue;
+                // Two triggers find each other twice; the one with the lower id speaks for the pair.
+                if (other.Collider.IsTrigger && other.Collider.Id < trigger.Collider.Id) continue;
+                // Nothing can enter when neither side moves.
+                if (triggerBody.MotionType == MotionType.Static && otherBody.MotionType == MotionType.Static) continue;
+                if (!NarrowPhase.Overlap(trigger, other, triggerBody.Orientation, otherBody.Orientation,
+                        triggerBody.Position, otherBody.Position)) continue;
+
+                long key = PairKey(trigger.Collider.Id, other.Collider.Id);
+                if (_current.Add(key) && !_previous.Contains(key))
+                    _entered.Add(new TriggerContact(trigger.Collider, other.Collider));
+            }
+        }
+    }
+
+    private static long PairKey(int a, int b) =>
+        a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+}
