@@ -1,0 +1,7 @@
+namespace KipsHouse.Platform.Ads;
+
+public enum AdapterState
+{
+    NotReady,
+    Ready,
+}

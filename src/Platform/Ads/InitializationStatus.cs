@@ -1,0 +1,24 @@
+namespace KipsHouse.Platform.Ads;
+
+/// <summary>
+/// What <see cref="AdNetwork.Initialize"/> reports: every adapter's state, always in the same order
+/// (our own house network first, then the mediated partner network).
+/// </summary>
+public sealed class InitializationStatus
+{
+    internal InitializationStatus(IReadOnlyList<AdapterStatus> adapters)
+    {
+        Adapters = adapters;
+    }
+
+    public IReadOnlyList<AdapterStatus> Adapters { get; }
+
+    public AdapterStatus? Find(string adapterName)
+    {
+        foreach (var adapter in Adapters)
+        {
+            if (adapter.Name == adapterName) return adapter;
+        }
+        return null;
+    }
+}
