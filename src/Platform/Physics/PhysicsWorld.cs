@@ -71,6 +71,13 @@ public sealed class PhysicsWorld : IDisposable
         return body;
     }
 
+    /// <summary>Adds a walking capsule standing with its feet at <paramref name="feet"/>.</summary>
+    public CharacterBody CreateCharacter(Vector3 feet, float radius = 0.3f, float height = 1.8f)
+    {
+        ObjectDisposedException.ThrowIf(_world.IsDisposed, this);
+        return new CharacterBody(this, feet, radius, height);
+    }
+
     public void RemoveBody(PhysicsBody body)
     {
         ArgumentNullException.ThrowIfNull(body);
