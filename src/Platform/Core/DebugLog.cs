@@ -1,0 +1,84 @@
+namespace KipsHouse.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The development log of a run: lines in order to the console (when asked), to a log file (when the
+/// host gives one) and to a list that tests read back exactly.
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    private readonly List<LogLine> _lines = new();
+    private readonly int _keep;
+    private StreamWriter? _file;
+
+    public DebugLog(bool toConsole = false, string? filePath = null, int keepLines = int.MaxValue)
+    {
+        ToConsole = toConsole;
+        _keep = keepLines;
+        if (filePath is not null) OpenFile(filePath);
+    }
+
+    public bool ToConsole { get; set; }
+    public string? FilePath { get; private set; }
+    public IReadOnlyList<LogLine> Lines => _lines;
+
+    /// <summary>The plain texts of all kept lines (of every level), in order.</summary>
+    public IEnumerable<string> Texts => _lines.Select(l => l.Text);
+
+    public void Info(string text) => Add(LogLevel.Info, text);
+    public void Warning(string text) => Add(LogLevel.Warning, text);
+    public void Error(string text) => Add(LogLevel.Error, text);
+
+    /// <summary>Extra detail (a stack trace) that goes to the file only.</summary>
+    internal void WriteDetail(string text) => _file?.WriteLine(text);
+
+    private void Add(LogLevel level, string text)
+    {
+        if (_lines.Count >= _keep) _lines.RemoveRange(0, _keep / 4);
+        _lines.Add(new LogLine(level, text));
+        string prefixed = level switch
+        {
+            LogLevel.Warning => "warning: " + text,
+            LogLevel.Error => "error: " + text,
+            _ => text,
+        };
+        if (ToConsole)
+        {
+            if (level == LogLevel.Info) Console.Out.WriteLine(prefixed);
+            else Console.Error.WriteLine(prefixed);
+        }
+        _file?.WriteLine(prefixed);
+    }
+
+    private void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Add(LogLevel.Warning, $"cannot write the log file {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}
+
+/// <summary>The game's debug log: lines written here go to the log of the running game.</summary>
+public static class Debug
+{
+    public static void Log(string text) => GameRun.Current.Log.Info(text);
+    public static void Log(object? value) => GameRun.Current.Log.Info(value?.ToString() ?? "null");
+    public static void LogWarning(string text) => GameRun.Current.Log.Warning(text);
+    public static void LogError(string text) => GameRun.Current.Log.Error(text);
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace KipsHouse.Platform;
+
+public enum JKind { Object, Array, String, Number, True, False, Null }
+
+/// <summary>A JSON value that remembers the file, line and column it came from, for error messages.</summary>
+public sealed class JNode
+{
+    private static readonly List<KeyValuePair<string, JNode>> NoProps = new();
+    private static readonly List<JNode> NoItems = new();
+
+    internal JNode(JKind kind, string file, int line, int column)
+    {
+        Kind = kind;
+        File = file;
+        Line = line;
+        Column = column;
+    }
+
+    public JKind Kind { get; }
+    public string File { get; }
+    public int Line { get; }
+    public int Column { get; }
+    public string? Text { get; internal set; }
+    public double Number { get; internal set; }
+    internal List<KeyValuePair<string, JNode>>? PropList { get; set; }
+    internal List<JNode>? ItemList { get; set; }
+
+    public IReadOnlyList<KeyValuePair<string, JNode>> Properties => PropList ?? NoProps;
+    public IReadOnlyList<JNode> Items => ItemList ?? NoItems;
+
+    public JNode? this[string key]
+    {
+        get
+        {
+            if (PropList is null) return null;
+            for (int i = 0; i < PropList.Count; i++)
+                if (PropList[i].Key == key) return PropList[i].Value;
+            return null;
+        }
+    }
+
+    public bool IsNumber => Kind == JKind.Number;
+    public bool IsString => Kind == JKind.String;
+    public bool IsBool => Kind is JKind.True or JKind.False;
+
+    public string Describe() => Kind switch
+    {
+        JKind.Object => "an object",
+        JKind.Array => "an array",
+        JKind.String => $"the string \"{Text}\"",
+        JKind.Number => $"the number {Number.ToString(CultureInfo.InvariantCulture)}",
+        JKind.True => "true",
+        JKind.False => "false",
+        _ => "null",
+    };
+
+    /// <summary>Parses JSON with comments and trailing commas, keeping positions.</summary>
+    public static JNode Parse(string text, string file) => Parse(Encoding.UTF8.GetBytes(text), file);
+
+    public static JNode Parse(byte[] utf8, string file)
+    {
+        var lineStarts = new List<int> { 0 };
+        for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') lineStarts.Add(i + 1);
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            if (!reader.Read()) throw new SceneLoadException([new SceneError(file, 1, 1, "", "the file is empty")]);
+            var root = ReadValue(ref reader, file, lineStarts);
+            if (reader.Read()) throw Error(file, lineStarts, (int)reader.TokenStartIndex, "unexpected content after the end of the document");
+            return root;
+        }
+        catch (JsonException e)
+        {
+            throw new SceneLoadException([new SceneError(file, (int)(e.LineNumber ?? 0) + 1, (int)(e.BytePositionInLine ?? 0) + 1, "", "invalid JSON: " + FirstSentence(e.Message))]);
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut].TrimEnd() : message;
+    }
+
+    private static SceneLoadException Error(string file, List<int> lineStarts, int offset, string message)
+    {
+        var (line, col) = Position(lineStarts, offset);
+        return new SceneLoadException([new SceneError(file, line, col, "", message)]);
+    }
+
+    private static (int Line, int Column) Position(List<int> lineStarts, int offset)
+    {
+        int idx = lineStarts.BinarySearch(offset);
+        if (idx < 0) idx = ~idx - 1;
+        return (idx + 1, offset - lineStarts[idx] + 1);
+    }
+
+    private static JNode ReadValue(ref Utf8JsonReader reader, string file, List<int> lineStarts)
+    {
+        var (line, col) = Position(lineStarts, (int)reader.TokenStartIndex);
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.StartObject:
+            {
+                var node = new JNode(JKind.Object, file, line, col) { PropList = new() };
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    string key = reader.GetString()!;
+                    int keyOffset = (int)reader.TokenStartIndex;
+                    reader.Read();
+                    for (int i = 0; i < node.PropList.Count; i++)
+                        if (node.PropList[i].Key == key) throw Error(file, lineStarts, keyOffset, $"the key \"{key}\" appears twice in one object");
+                    node.PropList.Add(new(key, ReadValue(ref reader, file, lineStarts)));
+                }
+                return node;
+            }
+            case JsonTokenType.StartArray:
+            {
+                var node = new JNode(JKind.Array, file, line, col) { ItemList = new() };
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                    node.ItemList.Add(ReadValue(ref reader, file, lineStarts));
+                return node;
+            }
+            case JsonTokenType.String: return new JNode(JKind.String, file, line, col) { Text = reader.GetString() };
+            case JsonTokenType.Number: return new JNode(JKind.Number, file, line, col) { Number = reader.GetDouble() };
+            case JsonTokenType.True: return new JNode(JKind.True, file, line, col);
+            case JsonTokenType.False: return new JNode(JKind.False, file, line, col);
+            case JsonTokenType.Null: return new JNode(JKind.Null, file, line, col);
+            default: throw Error(file, lineStarts, (int)reader.TokenStartIndex, $"unexpected {reader.TokenType}");
+        }
+    }
+}
+
+/// <summary>One problem in a scene or prefab file, printed in compiler format.</summary>
+public sealed record SceneError(string File, int Line, int Column, string JsonPath, string Message)
+{
+    public override string ToString() =>
+        $"{File}({Line},{Column}): error: {Message}{(JsonPath.Length > 0 ? $" [at {JsonPath}]" : "")}";
+
+    internal static SceneError At(JNode node, string path, string message) => new(node.File, node.Line, node.Column, path, message);
+}
+
+/// <summary>A scene or prefab that could not be read or bound; carries every problem found.</summary>
+public sealed class SceneLoadException(IReadOnlyList<SceneError> errors)
+    : Exception(errors.Count == 1 ? errors[0].ToString() : $"{errors.Count} problems:\n" + string.Join("\n", errors))
+{
+    public IReadOnlyList<SceneError> Errors { get; } = errors;
+}

@@ -1,0 +1,330 @@
+using System.Collections;
+using System.Reflection;
+
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// Turns a scene document into scene objects: creates every object and component, fills public
+/// fields from scene data by their exact names, then resolves references. Every problem is collected
+/// with its file, line and JSON path; a scene with problems is not built at all.
+/// </summary>
+public sealed class SceneBuilder
+{
+    private readonly GameRun _run;
+    private readonly Scene _scene;
+    private readonly List<SceneError> _errors = new();
+    private readonly List<PendingRef> _refs = new();
+
+    private SceneBuilder(GameRun run, Scene scene)
+    {
+        _run = run;
+        _scene = scene;
+    }
+
+    /// <summary>Builds the document's objects into <paramref name="scene"/>, still inactive (the caller makes them live).</summary>
+    public static void Build(GameRun run, Scene scene, SceneDocument doc)
+    {
+        var b = new SceneBuilder(run, scene);
+        foreach (var root in doc.Roots)
+            scene.Roots.Add(b.CreateObject(root, null));
+        b.ResolveReferences();
+        if (b._errors.Count > 0) throw new SceneLoadException(b._errors);
+    }
+
+    /// <summary>Checks a document by building it into a scene that is thrown away; returns every problem.</summary>
+    public static IReadOnlyList<SceneError> Check(GameRun run, SceneDocument doc)
+    {
+        try
+        {
+            Build(run, new Scene("(check)", doc.File), doc);
+            return [];
+        }
+        catch (SceneLoadException e) { return e.Errors; }
+    }
+
+    private SceneObject CreateObject(ObjectSpec spec, SceneObject? parent)
+    {
+        var obj = _run.NewObject(_scene, spec.Name ?? "Object", loading: true);
+        spec.Built = obj;
+        obj.Tag = spec.Tag;
+        if (spec.Layer is not null)
+        {
+            int layer = _run.Project.NameToLayer(spec.Layer);
+            if (layer < 0) _errors.Add(SceneError.At(spec.LayerNode ?? spec.Node, spec.Path + ".layer", $"there is no layer named \"{spec.Layer}\" in content/project.json"));
+            else obj.Layer = layer;
+        }
+        if (parent is not null)
+        {
+            obj.Transform.SetParentInternal(parent.Transform);
+            parent.Transform.AddChildInternal(obj.Transform);
+        }
+        obj.Transform.LocalPosition = spec.Position;
+        obj.Transform.LocalEulerAngles = spec.Rotation;
+        obj.Transform.LocalScale = spec.Scale;
+        if (!spec.Active) obj.SetActive(false);
+
+        foreach (var cs in spec.Components)
+        {
+            Component comp;
+            try { comp = (Component)Activator.CreateInstance(cs.Type)!; }
+            catch (TargetInvocationException e)
+            {
+                _errors.Add(SceneError.At(cs.Node, spec.Path, $"{cs.Type.Name} could not be created: {e.InnerException?.Message}"));
+                continue;
+            }
+            obj.AddComponent(comp);
+            foreach (var f in cs.Fields) BindField(comp, cs.Type, f);
+        }
+        foreach (var child in spec.Children) CreateObject(child, obj);
+        return obj;
+    }
+
+    private void BindField(object target, Type type, FieldValue f)
+    {
+        var member = ComponentTypes.FindMember(type, f.Name);
+        if (member is null)
+        {
+            _errors.Add(SceneError.At(f.Value, f.Path, $"{type.Name} has no public field \"{f.Name}\""));
+            return;
+        }
+        if (TryConvert(member.Type, f.Value, f.Path, f.Scope, v => Assign(member, target, v, f), out var value))
+            Assign(member, target, value, f);
+    }
+
+    private void Assign(ComponentTypes.Member member, object target, object? value, FieldValue f)
+    {
+        try { member.Set(target, value); }
+        catch (TargetInvocationException e) when (e.InnerException is ArgumentException or InvalidOperationException)
+        {
+            _errors.Add(SceneError.At(f.Value, f.Path, e.InnerException.Message));
+        }
+    }
+
+    /// <summary>
+    /// Converts a JSON value to <paramref name="type"/>. References cannot be known yet: for those it
+    /// queues <paramref name="assignLater"/> and returns false (so nothing is assigned now).
+    /// </summary>
+    private bool TryConvert(Type type, JNode v, string path, IdScope scope, Action<object?> assignLater, out object? value)
+    {
+        value = null;
+        var nullable = Nullable.GetUnderlyingType(type);
+        if (nullable is not null)
+        {
+            if (v.Kind == JKind.Null) return true;
+            type = nullable;
+        }
+
+        if (IsReferenceType(type))
+        {
+            if (v.Kind == JKind.Null) return true;
+            if (v.IsString && v.Text!.StartsWith('#'))
+            {
+                _refs.Add(new PendingRef(v, path, v.Text[1..], scope, type, assignLater));
+                return false;
+            }
+            return Fail(v, path, $"a reference to a {type.Name} is written \"#id\", not {v.Describe()}");
+        }
+        if (AssetCatalog.IsAssetType(type))
+        {
+            if (v.Kind == JKind.Null) return true;
+            if (!v.IsString) return Fail(v, path, $"a {type.Name} is a path in the content folder, not {v.Describe()}");
+            value = _run.Assets.Get(type, v.Text!, out var problem);
+            return value is not null || Fail(v, path, problem!);
+        }
+        if (type == typeof(string))
+        {
+            if (v.Kind == JKind.Null) return true;
+            if (v.IsString) { value = v.Text; return true; }
+            return Fail(v, path, $"expected a string, found {v.Describe()}");
+        }
+        if (type == typeof(bool))
+        {
+            if (v.IsBool) { value = v.Kind == JKind.True; return true; }
+            return Fail(v, path, $"expected true or false, found {v.Describe()}");
+        }
+        if (type == typeof(int))
+        {
+            if (v.IsNumber && v.Number == Math.Floor(v.Number) && v.Number is >= int.MinValue and <= int.MaxValue) { value = (int)v.Number; return true; }
+            return Fail(v, path, $"expected a whole number, found {v.Describe()}");
+        }
+        if (type == typeof(float) || type == typeof(double))
+        {
+            if (!v.IsNumber) return Fail(v, path, $"expected a number, found {v.Describe()}");
+            value = type == typeof(float) ? (float)v.Number : v.Number;
+            return true;
+        }
+        if (type.IsEnum)
+        {
+            if (v.IsString && Enum.GetNames(type).Contains(v.Text, StringComparer.Ordinal)) { value = Enum.Parse(type, v.Text!); return true; }
+            if (v.IsNumber && v.Number == Math.Floor(v.Number)) { value = Enum.ToObject(type, (int)v.Number); return true; }
+            return Fail(v, path, $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {v.Describe()}");
+        }
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
+        {
+            int n = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : type == typeof(Vector4) ? 4 : 3;
+            if (v.Kind != JKind.Array || v.Items.Count != n || !v.Items.All(i => i.IsNumber))
+                return Fail(v, path, $"expected an array of {n} numbers, found {v.Describe()}");
+            float F(int i) => (float)v.Items[i].Number;
+            value = n switch
+            {
+                2 => new Vector2(F(0), F(1)),
+                4 => new Vector4(F(0), F(1), F(2), F(3)),
+                _ when type == typeof(Quaternion) => Angles.ToQuaternion(new Vector3(F(0), F(1), F(2))),
+                _ => new Vector3(F(0), F(1), F(2)),
+            };
+            return true;
+        }
+        if (type == typeof(Color))
+        {
+            if (v.IsString && Color.TryParseHex(v.Text!, out var c)) { value = c; return true; }
+            if (v.Kind == JKind.Array && v.Items.Count is 3 or 4 && v.Items.All(i => i.IsNumber))
+            {
+                value = new Color((float)v.Items[0].Number, (float)v.Items[1].Number, (float)v.Items[2].Number, v.Items.Count == 4 ? (float)v.Items[3].Number : 1f);
+                return true;
+            }
+            return Fail(v, path, $"a colour is \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a] from 0 to 1, not {v.Describe()}");
+        }
+        if (type == typeof(LayerMask))
+        {
+            if (v.IsNumber) { value = new LayerMask((int)v.Number); return true; }
+            if (v.Kind != JKind.Array) return Fail(v, path, "a layer mask is an array of layer names");
+            int mask = 0;
+            foreach (var item in v.Items)
+            {
+                int l = item.IsString ? _run.Project.NameToLayer(item.Text!) : -1;
+                if (l < 0) return Fail(item, path, $"there is no layer {item.Describe()} in content/project.json");
+                mask |= 1 << l;
+            }
+            value = new LayerMask(mask);
+            return true;
+        }
+        if (type == typeof(SceneEvent)) return TryEvent(v, path, scope, out value);
+        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
+            return TryList(type, v, path, scope, out value);
+        if (type.IsClass && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(Delegate).IsAssignableFrom(type))
+            return TryRecord(type, v, path, scope, out value);
+        return Fail(v, path, $"scene data cannot set a field of type {type.Name}");
+    }
+
+    private static bool IsReferenceType(Type t) =>
+        t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t.IsInterface;
+
+    private bool TryList(Type type, JNode v, string path, IdScope scope, out object? value)
+    {
+        value = null;
+        if (v.Kind == JKind.Null) return true;
+        if (v.Kind != JKind.Array) return Fail(v, path, $"expected an array, found {v.Describe()}");
+        var elem = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+        IList list = type.IsArray ? Array.CreateInstance(elem, v.Items.Count) : (IList)Activator.CreateInstance(type)!;
+        for (int i = 0; i < v.Items.Count; i++)
+        {
+            int index = i;
+            if (!type.IsArray) list.Add(elem.IsValueType ? Activator.CreateInstance(elem) : null);
+            // Elements that are references are filled in once every object exists.
+            if (TryConvert(elem, v.Items[i], $"{path}[{i}]", scope, x => list[index] = x, out var item)) list[i] = item;
+        }
+        value = list;
+        return true;
+    }
+
+    private bool TryRecord(Type type, JNode v, string path, IdScope scope, out object? value)
+    {
+        value = null;
+        if (v.Kind == JKind.Null) return true;
+        if (v.Kind != JKind.Object) return Fail(v, path, $"a {type.Name} is an object of its fields, not {v.Describe()}");
+        var record = Activator.CreateInstance(type)!;
+        foreach (var (key, fieldValue) in v.Properties)
+            BindField(record, type, new FieldValue(key, fieldValue, path + "." + key, scope));
+        value = record;
+        return true;
+    }
+
+    private bool TryEvent(JNode v, string path, IdScope scope, out object? value)
+    {
+        var ev = new SceneEvent();
+        value = ev;
+        if (v.Kind == JKind.Null) return true;
+        if (v.Kind != JKind.Array) return Fail(v, path, "a scene event is an array of calls { \"target\", \"component\", \"method\", \"arg\" }");
+        for (int i = 0; i < v.Items.Count; i++)
+            if (ReadCall(v.Items[i], $"{path}[{i}]", scope) is { } call) ev.Add(call);
+        return true;
+    }
+
+    /// <summary>Reads one scene-bound call; also used for button clicks.</summary>
+    internal SceneCall? ReadCall(JNode c, string path, IdScope scope)
+    {
+        if (c.Kind != JKind.Object || c["target"] is not { IsString: true } target || c["component"] is not { IsString: true } compName || c["method"] is not { IsString: true } methodName)
+        {
+            Fail(c, path, "a call is { \"target\": \"#id\", \"component\": \"Type\", \"method\": \"Name\" } with an optional \"arg\"");
+            return null;
+        }
+        var type = ComponentTypes.Find(compName.Text!);
+        if (type is null) { Fail(compName, path + ".component", $"unknown component \"{compName.Text}\""); return null; }
+        var arg = c["arg"];
+        var methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == methodName.Text && m.ReturnType == typeof(void)).ToList();
+        var method = methods.FirstOrDefault(m => m.GetParameters().Length == (arg is null ? 0 : 1));
+        if (method is null)
+        {
+            Fail(methodName, path + ".method", $"{type.Name} has no public method {methodName.Text}({(arg is null ? "" : "one argument")})");
+            return null;
+        }
+        object? argument = null;
+        if (arg is not null)
+        {
+            var pType = method.GetParameters()[0].ParameterType;
+            if (pType != typeof(int) && pType != typeof(float) && pType != typeof(string) && pType != typeof(bool) && !pType.IsEnum)
+            {
+                Fail(arg, path + ".arg", $"{type.Name}.{method.Name} takes a {pType.Name}, which a scene call cannot pass");
+                return null;
+            }
+            if (!TryConvert(pType, arg, path + ".arg", scope, _ => { }, out argument)) return null;
+        }
+        var call = new SceneCall(type, method, argument);
+        if (!target.Text!.StartsWith('#')) { Fail(target, path + ".target", "a call's target is \"#id\""); return null; }
+        _refs.Add(new PendingRef(target, path + ".target", target.Text[1..], scope, typeof(SceneObject), o => call.Target = (SceneObject?)o));
+        return call;
+    }
+
+    private void ResolveReferences()
+    {
+        foreach (var r in _refs)
+        {
+            var spec = Lookup(r.Scope, r.Id);
+            if (spec?.Built is null)
+            {
+                _errors.Add(SceneError.At(r.Node, r.Path, $"the reference \"#{r.Id}\" names no object"));
+                continue;
+            }
+            var obj = spec.Built;
+            object? value;
+            if (r.Wanted == typeof(SceneObject)) value = obj;
+            else if (r.Wanted == typeof(Transform)) value = obj.Transform;
+            else
+            {
+                value = obj.GetComponent(r.Wanted);
+                if (value is null)
+                {
+                    _errors.Add(SceneError.At(r.Node, r.Path, $"\"#{r.Id}\" ({obj.Name}) has no {r.Wanted.Name}"));
+                    continue;
+                }
+            }
+            r.Assign(value);
+        }
+    }
+
+    private static ObjectSpec? Lookup(IdScope scope, string id)
+    {
+        var parts = id.Split('/');
+        for (var s = scope; s is not null; s = s.Parent)
+            if (s.Walk(parts) is { } found) return found;
+        return null;
+    }
+
+    private bool Fail(JNode node, string path, string message)
+    {
+        _errors.Add(SceneError.At(node, path, message));
+        return false;
+    }
+
+    private sealed record PendingRef(JNode Node, string Path, string Id, IdScope Scope, Type Wanted, Action<object?> Assign);
+}

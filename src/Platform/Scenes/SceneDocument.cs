@@ -1,0 +1,351 @@
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// A scene file read and expanded: every object with its prefab uses resolved into plain object
+/// specifications, each field value kept with its position and the id scope its references resolve in.
+/// Reading never creates scene objects; <see cref="SceneBuilder"/> does that.
+/// </summary>
+/// <remarks>
+/// Scene file: <c>{ "objects": [ node, … ] }</c>. An object node has "id", "name", "tag", "layer",
+/// "active", "position", "rotation" (Euler degrees), "scale", "components" (each with "type" and the
+/// component's public fields by exact name) and "children". A prefab use is a node with
+/// "prefab": "path/under/prefabs" that may set the root's properties, add "components" (a type the
+/// prefab root already has merges its fields into it) and "children", and carry
+/// "override": { "inner/Type.field": value, "inner.active": false, … }. References are "#id"; ids are
+/// scoped per prefab instance and reach inside one with "#use/inner". Asset fields take paths
+/// relative to the content folder.
+/// </remarks>
+public sealed class SceneDocument
+{
+    private static readonly string[] ObjectKeys = ["id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "override", "comment"];
+
+    private readonly List<SceneError> _errors = new();
+    private readonly Dictionary<string, JNode> _prefabCache;
+    private readonly string _contentRoot;
+
+    private SceneDocument(string file, string contentRoot, Dictionary<string, JNode>? prefabCache)
+    {
+        File = file;
+        _contentRoot = contentRoot;
+        _prefabCache = prefabCache ?? new(StringComparer.Ordinal);
+        RootScope = new IdScope(null, "");
+    }
+
+    public string File { get; }
+    public List<ObjectSpec> Roots { get; } = new();
+    public IReadOnlyList<SceneError> Errors => _errors;
+    internal IdScope RootScope { get; }
+
+    public static SceneDocument Read(string path, string contentRoot)
+    {
+        if (!System.IO.File.Exists(path))
+            throw new SceneLoadException([new SceneError(path, 0, 0, "", "the scene file does not exist")]);
+        return Build(JNode.Parse(System.IO.File.ReadAllBytes(path), DisplayPath(path, contentRoot)), path, contentRoot);
+    }
+
+    public static SceneDocument Parse(string json, string fileName, string contentRoot) =>
+        Build(JNode.Parse(json, fileName), fileName, contentRoot);
+
+    /// <summary>Reads a prefab file on its own (the scene check reads every prefab this way).</summary>
+    public static SceneDocument ReadPrefab(string prefabName, string contentRoot)
+    {
+        var doc = new SceneDocument(prefabName, contentRoot, null);
+        var fake = new JNode(JKind.Object, prefabName, 1, 1) { PropList = [new("prefab", new JNode(JKind.String, prefabName, 1, 1) { Text = prefabName })] };
+        var spec = doc.ReadObject(fake, "prefab", doc.RootScope, depth: 0);
+        if (spec is not null) doc.Roots.Add(spec);
+        return doc;
+    }
+
+    internal static string DisplayPath(string path, string contentRoot)
+    {
+        string full = Path.GetFullPath(path);
+        string root = Path.GetFullPath(contentRoot);
+        return full.StartsWith(root, StringComparison.Ordinal) ? "content" + full[root.Length..].Replace('\\', '/') : path;
+    }
+
+    private static SceneDocument Build(JNode root, string file, string contentRoot)
+    {
+        var doc = new SceneDocument(file, contentRoot, null);
+        if (root.Kind != JKind.Object || root["objects"] is not { Kind: JKind.Array } objects)
+        {
+            doc._errors.Add(SceneError.At(root, "", "a scene file is an object with an \"objects\" array"));
+        }
+        else
+        {
+            foreach (var (key, value) in root.Properties)
+                if (key is not ("objects" or "comment" or "name"))
+                    doc._errors.Add(SceneError.At(value, key, $"unknown scene key \"{key}\""));
+            for (int i = 0; i < objects.Items.Count; i++)
+            {
+                var spec = doc.ReadObject(objects.Items[i], $"objects[{i}]", doc.RootScope, 0);
+                if (spec is not null) doc.Roots.Add(spec);
+            }
+        }
+        if (doc._errors.Count > 0) throw new SceneLoadException(doc._errors);
+        return doc;
+    }
+
+    private ObjectSpec? ReadObject(JNode node, string path, IdScope scope, int depth)
+    {
+        if (node.Kind != JKind.Object)
+        {
+            _errors.Add(SceneError.At(node, path, $"an object node is a JSON object, not {node.Describe()}"));
+            return null;
+        }
+        if (depth > 32)
+        {
+            _errors.Add(SceneError.At(node, path, "prefabs nest more than 32 deep (does a prefab use itself?)"));
+            return null;
+        }
+        foreach (var (key, value) in node.Properties)
+            if (Array.IndexOf(ObjectKeys, key) < 0)
+                _errors.Add(SceneError.At(value, path + "." + key, $"unknown object key \"{key}\" (expected one of {string.Join(", ", ObjectKeys)})"));
+
+        ObjectSpec? spec;
+        if (node["prefab"] is { } prefabRef)
+        {
+            spec = InstantiatePrefab(prefabRef, path, depth);
+            if (spec is null) return null;
+            spec.UseNode = node;
+        }
+        else spec = new ObjectSpec(node, scope);
+
+        string? id = ReadString(node, "id", path);
+        if (id is not null)
+        {
+            if (id.Length == 0 || id.Contains('/') || id.Contains('#'))
+                _errors.Add(SceneError.At(node["id"]!, path + ".id", $"the id \"{id}\" may not be empty or hold '/' or '#'"));
+            else if (!scope.TryAdd(id, spec))
+                _errors.Add(SceneError.At(node["id"]!, path + ".id", $"the id \"{id}\" is used twice"));
+            spec.Id = id;
+        }
+        spec.Path = path;
+        spec.Name = ReadString(node, "name", path) ?? spec.Name ?? id ?? "Object";
+        spec.Tag = ReadString(node, "tag", path) ?? spec.Tag;
+        if (ReadString(node, "layer", path) is { } layer) { spec.Layer = layer; spec.LayerNode = node["layer"]; }
+        if (node["active"] is { } active)
+        {
+            if (active.IsBool) spec.Active = active.Kind == JKind.True;
+            else _errors.Add(SceneError.At(active, path + ".active", $"expected true or false, found {active.Describe()}"));
+        }
+        if (ReadVector(node, "position", path) is { } pos) spec.Position = pos;
+        if (ReadVector(node, "rotation", path) is { } rot) spec.Rotation = rot;
+        if (ReadVector(node, "scale", path) is { } scale) spec.Scale = scale;
+
+        if (node["components"] is { } comps)
+        {
+            if (comps.Kind != JKind.Array) _errors.Add(SceneError.At(comps, path + ".components", "\"components\" is an array"));
+            else
+                for (int i = 0; i < comps.Items.Count; i++)
+                    ReadComponent(spec, comps.Items[i], $"{path}.components[{i}]", scope);
+        }
+        if (node["children"] is { } children)
+        {
+            if (children.Kind != JKind.Array) _errors.Add(SceneError.At(children, path + ".children", "\"children\" is an array"));
+            else
+            {
+                // Children added to a prefab use are written in the using file, so their ids live in its scope.
+                for (int i = 0; i < children.Items.Count; i++)
+                    if (ReadObject(children.Items[i], $"{path}.children[{i}]", scope, depth) is { } child)
+                        spec.Children.Add(child);
+            }
+        }
+        if (node["override"] is { } overrides)
+        {
+            if (spec.InnerScope is null) _errors.Add(SceneError.At(overrides, path + ".override", "\"override\" belongs to a prefab use"));
+            else ApplyOverrides(spec, overrides, path + ".override", scope);
+        }
+        return spec;
+    }
+
+    private ObjectSpec? InstantiatePrefab(JNode prefabRef, string path, int depth)
+    {
+        if (!prefabRef.IsString)
+        {
+            _errors.Add(SceneError.At(prefabRef, path + ".prefab", "\"prefab\" names a prefab file under content/prefabs"));
+            return null;
+        }
+        string name = prefabRef.Text!;
+        string? file = ContentPaths.Resolve(Path.Combine(_contentRoot, "prefabs"), name + ".json");
+        if (file is null || !System.IO.File.Exists(file))
+        {
+            _errors.Add(SceneError.At(prefabRef, path + ".prefab", $"there is no prefab \"{name}\" (content/prefabs/{name}.json)"));
+            return null;
+        }
+        if (!_prefabCache.TryGetValue(file, out var root))
+        {
+            try { root = JNode.Parse(System.IO.File.ReadAllBytes(file), DisplayPath(file, _contentRoot)); }
+            catch (SceneLoadException e) { _errors.AddRange(e.Errors); return null; }
+            _prefabCache[file] = root;
+        }
+        var inner = new IdScope(null, name);
+        var spec = ReadObject(root, "", inner, depth + 1);
+        if (spec is null) return null;
+        spec.InnerScope = inner;
+        spec.Prefab = name;
+        foreach (var c in spec.Components) c.FromPrefab = true;
+        // The prefab's own root id names the instance inside the prefab; the use gives it its outer id.
+        spec.Id = null;
+        return spec;
+    }
+
+    private void ReadComponent(ObjectSpec spec, JNode node, string path, IdScope scope)
+    {
+        if (node.Kind != JKind.Object || node["type"] is not { IsString: true } typeNode)
+        {
+            _errors.Add(SceneError.At(node, path, "a component is an object with a \"type\""));
+            return;
+        }
+        var type = ComponentTypes.Find(typeNode.Text!);
+        if (type is null)
+        {
+            _errors.Add(SceneError.At(typeNode, path + ".type", $"unknown component \"{typeNode.Text}\""));
+            return;
+        }
+        var existing = spec.UseNode is null ? null : spec.Components.Find(c => c.Type == type && c.FromPrefab);
+        var comp = existing ?? new ComponentSpec(type, node);
+        if (existing is null) spec.Components.Add(comp);
+        foreach (var (key, value) in node.Properties)
+            if (key != "type") comp.Fields.Add(new FieldValue(key, value, $"{path}.{key}", scope));
+    }
+
+    private void ApplyOverrides(ObjectSpec spec, JNode overrides, string path, IdScope scope)
+    {
+        if (overrides.Kind != JKind.Object)
+        {
+            _errors.Add(SceneError.At(overrides, path, "\"override\" is an object of \"target.field\": value"));
+            return;
+        }
+        foreach (var (key, value) in overrides.Properties)
+        {
+            string p = $"{path}[\"{key}\"]";
+            int dot = key.LastIndexOf('.');
+            if (dot <= 0 || dot == key.Length - 1)
+            {
+                _errors.Add(SceneError.At(value, p, $"an override key is \"inner/Component.field\" or \"inner.property\", not \"{key}\""));
+                continue;
+            }
+            string target = key[..dot], field = key[(dot + 1)..];
+            string[] parts = target.Split('/');
+            string last = parts[^1];
+            var componentType = ComponentTypes.Find(last);
+            var objectPath = componentType is null ? parts : parts[..^1];
+            var obj = objectPath.Length == 0 ? spec : spec.InnerScope!.Walk(objectPath);
+            if (obj is null)
+            {
+                _errors.Add(SceneError.At(value, p, $"the prefab {spec.Prefab} has no object \"{string.Join('/', objectPath)}\""));
+                continue;
+            }
+            if (componentType is null)
+            {
+                ApplyObjectProperty(obj, field, value, p);
+                continue;
+            }
+            var comp = obj.Components.Find(c => c.Type == componentType);
+            if (comp is null)
+            {
+                _errors.Add(SceneError.At(value, p, $"\"{obj.Name}\" in the prefab {spec.Prefab} has no {componentType.Name}"));
+                continue;
+            }
+            comp.Fields.Add(new FieldValue(field, value, p, scope));
+        }
+    }
+
+    private void ApplyObjectProperty(ObjectSpec obj, string property, JNode value, string path)
+    {
+        switch (property)
+        {
+            case "active" when value.IsBool: obj.Active = value.Kind == JKind.True; break;
+            case "name" when value.IsString: obj.Name = value.Text!; break;
+            case "tag" when value.IsString: obj.Tag = value.Text!; break;
+            case "layer" when value.IsString: obj.Layer = value.Text!; obj.LayerNode = value; break;
+            case "position" or "rotation" or "scale":
+                if (Vector(value, path) is { } v)
+                {
+                    if (property == "position") obj.Position = v;
+                    else if (property == "rotation") obj.Rotation = v;
+                    else obj.Scale = v;
+                }
+                break;
+            default:
+                _errors.Add(SceneError.At(value, path, $"cannot set \"{property}\" of an object to {value.Describe()} (active, name, tag, layer, position, rotation, scale)"));
+                break;
+        }
+    }
+
+    private string? ReadString(JNode node, string key, string path)
+    {
+        if (node[key] is not { } v) return null;
+        if (v.IsString) return v.Text;
+        _errors.Add(SceneError.At(v, path + "." + key, $"\"{key}\" is a string, not {v.Describe()}"));
+        return null;
+    }
+
+    private Vector3? ReadVector(JNode node, string key, string path) =>
+        node[key] is { } v ? Vector(v, path + "." + key) : null;
+
+    private Vector3? Vector(JNode v, string path)
+    {
+        if (v.Kind == JKind.Array && v.Items.Count == 3 && v.Items.All(i => i.IsNumber))
+            return new Vector3((float)v.Items[0].Number, (float)v.Items[1].Number, (float)v.Items[2].Number);
+        _errors.Add(SceneError.At(v, path, $"expected [x, y, z], found {v.Describe()}"));
+        return null;
+    }
+}
+
+/// <summary>One object of an expanded scene document.</summary>
+public sealed class ObjectSpec(JNode node, IdScope scope)
+{
+    public JNode Node { get; } = node;
+    public IdScope Scope { get; } = scope;
+    public JNode? UseNode { get; set; }
+    public string? Id { get; set; }
+    public string Path { get; set; } = "";
+    public string? Prefab { get; set; }
+    public IdScope? InnerScope { get; set; }
+    public string? Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public string? Layer { get; set; }
+    public JNode? LayerNode { get; set; }
+    public bool Active { get; set; } = true;
+    public Vector3 Position { get; set; }
+    public Vector3 Rotation { get; set; }
+    public Vector3 Scale { get; set; } = Vector3.One;
+    public List<ComponentSpec> Components { get; } = new();
+    public List<ObjectSpec> Children { get; } = new();
+    internal SceneObject? Built { get; set; }
+}
+
+public sealed class ComponentSpec(Type type, JNode node)
+{
+    public Type Type { get; } = type;
+    public JNode Node { get; } = node;
+    public List<FieldValue> Fields { get; } = new();
+    internal bool FromPrefab { get; set; }
+}
+
+public sealed record FieldValue(string Name, JNode Value, string Path, IdScope Scope);
+
+/// <summary>The ids of one file or prefab instance; references look here first, then outwards.</summary>
+public sealed class IdScope(IdScope? parent, string name)
+{
+    private readonly Dictionary<string, ObjectSpec> _ids = new(StringComparer.Ordinal);
+
+    public IdScope? Parent { get; } = parent;
+    public string Name { get; } = name;
+
+    public bool TryAdd(string id, ObjectSpec spec) => _ids.TryAdd(id, spec);
+
+    /// <summary>Follows "a/b/c": a in this scope, b inside a's prefab instance, and so on.</summary>
+    public ObjectSpec? Walk(ReadOnlySpan<string> parts)
+    {
+        var scope = this;
+        ObjectSpec? found = null;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (scope is null || !scope._ids.TryGetValue(parts[i], out found)) return null;
+            scope = found.InnerScope;
+        }
+        return found;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+
+namespace KipsHouse.Platform.Tests.Core;
+
+public sealed class Recorder : Component
+{
+    public static readonly List<string> Calls = new();
+    public string label = "";
+    public bool deactivateSelfOnAwake;
+    public bool throwInUpdate;
+
+    protected internal override void Awake()
+    {
+        Calls.Add(label + ".Awake");
+        if (deactivateSelfOnAwake) SceneObject.SetActive(false);
+    }
+    protected internal override void OnEnable() => Calls.Add(label + ".OnEnable");
+    protected internal override void Start() => Calls.Add(label + ".Start");
+    protected internal override void Update()
+    {
+        Calls.Add(label + ".Update");
+        if (throwInUpdate) throw new InvalidOperationException("boom");
+    }
+    protected internal override void FixedUpdate() => Calls.Add(label + ".FixedUpdate");
+    protected internal override void LateUpdate() => Calls.Add(label + ".LateUpdate");
+    protected internal override void OnDisable() => Calls.Add(label + ".OnDisable");
+    protected internal override void OnDestroy() => Calls.Add(label + ".OnDestroy");
+}
+
+public sealed class Sequencer : Component
+{
+    public readonly List<string> Steps = new();
+    public IEnumerator WaitThenMark(float seconds)
+    {
+        Steps.Add("begin@" + Time.FrameCount);
+        yield return new WaitForSeconds(seconds);
+        Steps.Add("end@" + Time.FrameCount);
+    }
+}
+
+[Collection("GameRun")]
+public class LifecycleTests
+{
+    private const string Tree = """
+    {
+      "objects": [
+        { "name": "A", "components": [ { "type": "Recorder", "label": "a" } ],
+          "children": [ { "name": "B", "components": [ { "type": "Recorder", "label": "b" } ] } ] },
+        { "name": "C", "active": false, "components": [ { "type": "Recorder", "label": "c" } ] }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void Callbacks_run_once_each_in_the_documented_order()
+    {
+        Recorder.Calls.Clear();
+        using var host = new HeadlessHost().LoadSceneJson(Tree);
+        Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable"], Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        host.Step(2); // 2 frames of 1/60 s: the second one reaches the first 1/50 s physics step
+        Assert.Equal(["a.Start", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate",
+                      "a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], Recorder.Calls);
+
+        // An object inactive at load is created on its first activation.
+        Recorder.Calls.Clear();
+        host.Get("C").SetActive(true);
+        Assert.Equal(["c.Awake", "c.OnEnable"], Recorder.Calls);
+
+        // Switching a parent off reaches its children; destroying calls OnDisable then OnDestroy.
+        Recorder.Calls.Clear();
+        host.Get("A").SetActive(false);
+        Assert.Equal(["a.OnDisable", "b.OnDisable"], Recorder.Calls);
+        host.Get("A").SetActive(true);
+        Recorder.Calls.Clear();
+        SceneObject.Destroy(host.Get("A"));
+        Assert.Empty(Recorder.Calls); // destruction waits for the end of the frame
+        host.Step();
+        Assert.Contains("a.OnDestroy", Recorder.Calls);
+        Assert.Contains("b.OnDestroy", Recorder.Calls);
+        Assert.True(Recorder.Calls.IndexOf("a.OnDisable") < Recorder.Calls.IndexOf("a.OnDestroy"));
+        Assert.Null(host.Find("A"));
+    }
+
+    [Fact]
+    public void An_object_that_switches_itself_off_in_Awake_gets_no_OnEnable()
+    {
+        Recorder.Calls.Clear();
+        using var host = new HeadlessHost().LoadSceneJson("""
+        { "objects": [ { "name": "X", "components": [ { "type": "Recorder", "label": "x", "deactivateSelfOnAwake": true } ] } ] }
+        """);
+        host.Step();
+        Assert.Equal(["x.Awake"], Recorder.Calls);
+        host.Get("X").SetActive(true);
+        host.Step(); // the second frame, which carries a physics step
+        Assert.Equal(["x.Awake", "x.OnEnable", "x.Start", "x.FixedUpdate", "x.Update", "x.LateUpdate"], Recorder.Calls);
+    }
+
+    [Fact]
+    public void A_faulty_component_is_logged_and_disabled_when_faults_are_not_rethrown()
+    {
+        Recorder.Calls.Clear();
+        using var host = new HeadlessHost(new HeadlessOptions { RethrowFaults = false }).LoadSceneJson("""
+        { "objects": [ { "name": "Bad", "components": [ { "type": "Recorder", "label": "bad", "throwInUpdate": true } ] } ] }
+        """);
+        host.Step(3);
+        Assert.Single(Recorder.Calls, "bad.Update");
+        var line = Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("Fixture/Bad/Recorder.Update failed", line.Text);
+
+        using var strict = new HeadlessHost().LoadSceneJson("""
+        { "objects": [ { "name": "Bad", "components": [ { "type": "Recorder", "label": "bad", "throwInUpdate": true } ] } ] }
+        """);
+        Assert.Throws<InvalidOperationException>(() => strict.Step());
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_clocks_physics_steps_and_sequences()
+    {
+        Recorder.Calls.Clear();
+        using var host = new HeadlessHost().LoadSceneJson("""
+        { "objects": [ { "name": "S", "components": [ { "type": "Sequencer" }, { "type": "Recorder", "label": "r" } ] } ] }
+        """);
+        var seq = host.Get<Sequencer>();
+        host.Step();
+        seq.StartCoroutine(seq.WaitThenMark(1f));
+        host.Step(30);
+        Time.TimeScale = 0;
+        Recorder.Calls.Clear();
+        host.Step(600);
+        Assert.DoesNotContain("r.FixedUpdate", Recorder.Calls);
+        Assert.Single(seq.Steps);
+        Time.TimeScale = 1;
+        host.Step(29);
+        Assert.Single(seq.Steps);
+        host.Step();
+        Assert.Equal("end@" + Time.FrameCount, seq.Steps[1]);
+        Assert.Equal(661 / 60f, Time.UnscaledTime, 3);
+        Assert.Equal(61 / 60f, Time.TimeSinceStart, 3);
+    }
+
+    [Fact]
+    public void Sequences_end_with_their_component_and_run_at_once_to_their_first_wait()
+    {
+        using var host = new HeadlessHost().LoadSceneJson("""
+        { "objects": [ { "name": "S", "components": [ { "type": "Sequencer" } ] } ] }
+        """);
+        var seq = host.Get<Sequencer>();
+        seq.StartCoroutine(seq.WaitThenMark(0.5f));
+        Assert.Single(seq.Steps); // ran up to its wait before StartCoroutine returned
+        seq.Enabled = false;
+        seq.Enabled = true;
+        host.Step(60);
+        Assert.Single(seq.Steps);
+    }
+}
