@@ -145,8 +145,86 @@ import_sounds() {
     -- norm -2
 }
 
+# ---------------------------------------------------------------------------------------------
+# Textures: three photographs from the CC0 furniture library, and five made here. The made ones
+# start from random noise blurred with tiling edges, so every one of them repeats without a seam.
+
+cc0_library=/usr/share/sweethome3d/furniture/BlendSwap-CC-0.sh3f
+
+# noise SEED BLUR OUT: tileable grey noise, smoothed over BLUR pixels.
+noise() {
+  convert -size 512x512 xc: -seed "$1" +noise Random -channel G -separate +channel \
+    -virtual-pixel tile -blur "0x$2" -auto-level "$3"
+}
+
+# tint IN DARK LIGHT OUT: maps grey IN onto the colours DARK..LIGHT as a small JPEG.
+tint() {
+  convert "$1" -colorspace sRGB -type TrueColor +level-colors "$2,$3" -strip -quality 84 "$4"
+}
+
+import_textures() {
+  local tex="$content/textures" w="$work/tex"
+  mkdir -p "$tex" "$w"
+  local pair
+  for pair in wood:blendswap-cc-0/table/Wood_013_COLOR.jpg \
+              marble:blendswap-cc-0/drawersCabinet/marble_14.jpg \
+              oak:blendswap-cc-0/drawersCabinet/american_oak.jpg; do
+    wanted "$tex/${pair%%:*}.jpg" && unzip -p "$cc0_library" "${pair#*:}" > "$tex/${pair%%:*}.jpg"
+  done
+
+  noise 11 8 "$w/cloud.png"
+  noise 12 1 "$w/grain.png"
+  if wanted "$tex/plaster.jpg"; then
+    convert "$w/cloud.png" "$w/grain.png" -compose blend -define compose:args=60 -composite "$w/plaster.png"
+    tint "$w/plaster.png" '#d6cfc1' '#f1ece2' "$tex/plaster.jpg"
+  fi
+  if wanted "$tex/floortile.jpg"; then
+    # Four 256-px tiles in two tones; each joint is split over opposite edges.
+    local joint=(-fill '#8f877c' -draw "rectangle 0,0 255,2" -draw "rectangle 0,0 2,255"
+                 -draw "rectangle 0,253 255,255" -draw "rectangle 253,0 255,255")
+    convert -size 256x256 xc:'#d9d1c2' "${joint[@]}" "$w/tile1.png"
+    convert -size 256x256 xc:'#cfc6b5' "${joint[@]}" "$w/tile2.png"
+    convert \( "$w/tile1.png" "$w/tile2.png" +append \) \( "$w/tile2.png" "$w/tile1.png" +append \) -append \
+      "$w/tiles.png"
+    noise 21 1.5 "$w/speckle.png"
+    convert "$w/tiles.png" "$w/speckle.png" -compose softlight -composite -strip -quality 84 "$tex/floortile.jpg"
+  fi
+  if wanted "$tex/grass.jpg"; then
+    convert -size 512x512 xc: -seed 31 +noise Random -channel G -separate +channel -virtual-pixel tile \
+      -blur 0x0.6 -motion-blur 0x5+90 -auto-level "$w/blades.png"
+    convert "$w/blades.png" "$w/cloud.png" -compose multiply -composite -auto-level "$w/grass.png"
+    tint "$w/grass.png" '#2c531b' '#86b84c' "$tex/grass.jpg"
+  fi
+  if wanted "$tex/wallpaper.jpg"; then
+    convert -size 64x512 xc:'#e8dcc2' -fill '#dccaa6' -draw "rectangle 32,0 63,511" \
+      -fill '#c9b48c' -draw "rectangle 31,0 32,511" -draw "rectangle 63,0 63,511" "$w/stripe.png"
+    convert "$w/stripe.png" -write mpr:stripe +delete mpr:stripe mpr:stripe mpr:stripe mpr:stripe \
+      mpr:stripe mpr:stripe mpr:stripe mpr:stripe +append "$w/stripes.png"
+    convert "$w/stripes.png" "$w/grain.png" -compose softlight -composite -strip -quality 84 "$tex/wallpaper.jpg"
+  fi
+  if wanted "$tex/carpet.jpg"; then
+    noise 41 0.7 "$w/fibres.png"
+    convert "$w/fibres.png" "$w/cloud.png" -compose blend -define compose:args=70 -composite -auto-level \
+      "$w/carpet.png"
+    tint "$w/carpet.png" '#5e1a1f' '#a3403d' "$tex/carpet.jpg"
+  fi
+  return 0
+}
+
+# ---------------------------------------------------------------------------------------------
+# Models: furniture from the Sweet Home 3D libraries, converted by tools/assets/import_models.py,
+# which also writes content/models/manifest.json (sizes, triangles, licences).
+
+import_models() {
+  local flags=()
+  [ "$force" = 1 ] && flags+=(--force)
+  python3 "$repo/tools/assets/import_models.py" "$content" "${flags[@]}"
+}
+
 import_fonts
 import_sounds
+import_textures
+import_models
 # Credits are plain text made from the sources' own records, so they are always rewritten.
 python3 "$repo/tools/assets/credits.py" "$content"
 echo "import-assets: content/ is up to date"

@@ -103,7 +103,7 @@ def main(content):
             manifest = json.load(f)
         out += ["## Textures", "",
                 "| File | Source | Author | Licence |", "|---|---|---|---|"]
-        for tex in manifest.get("textures", []):
+        for tex in manifest["textures"]:
             out.append(f"| `{tex['file']}` | {tex['source']} | {tex['author']} | {tex['licence']} |")
             covered.add(tex["file"])
         out.append("")
@@ -111,7 +111,8 @@ def main(content):
         out += ["## Models", "",
                 "From the package sweethome3d-furniture 1.8-1 (`/usr/share/sweethome3d/furniture/*.sh3f`), "
                 "models collected and converted by Emmanuel Puybaret / eTeks for Sweet Home 3D; "
-                "rescaled to metres, re-centred and converted to GLB with assimp, textures downscaled.", "",
+                "rescaled to metres, re-centred and converted to GLB by `tools/assets/obj2glb.py`, "
+                "textures downscaled to 512 px at most; door files are the frame and leaves of one door.", "",
                 "| File | Library | Original | Author | Licence |", "|---|---|---|---|---|"]
         for m in manifest["models"]:
             out.append(f"| `{m['file']}` | {m['library']} | `{m['source']}` | {m['author']} | {m['licence']} |")
