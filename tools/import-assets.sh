@@ -4,8 +4,10 @@
 #   sudo tools/import-assets.sh            # make only the files that are missing
 #   sudo tools/import-assets.sh --force    # make every file again
 #
-# Files already present are left alone by default: OGG and GLB encoders write fresh stream
-# serials and timestamps on every run, so rebuilding would churn committed binaries for nothing.
+# Files already present are left alone by default: the OGG encoder writes a fresh stream serial on
+# every run, so rebuilding would churn committed binaries for nothing. Textures and models come out
+# byte for byte the same with the same package versions. The manifest and the credits are always
+# rewritten.
 # Runs as root because it installs its tools and sources with apt-get.
 set -euo pipefail
 

@@ -133,7 +133,9 @@ def main(content):
     for root, _, files in os.walk(content):
         for name in files:
             on_disk.add(os.path.relpath(os.path.join(root, name), content))
-    unknown = sorted(p for p in on_disk - covered if not p.startswith("scenes/") and not p.startswith("prefabs/"))
+    # Scene data and other hand-written files live beside the assets; only asset folders are checked.
+    asset_folders = ("fonts/", "sounds/", "models/", "textures/", "LICENSES/")
+    unknown = sorted(p for p in on_disk - covered if p.startswith(asset_folders))
     if unknown:
         sys.exit("credits.py: no credit known for " + ", ".join(unknown))
 
