@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Text.Json.Serialization;
 
 namespace KipsHouse.Platform.Ads;
@@ -8,7 +9,7 @@ namespace KipsHouse.Platform.Ads;
 /// game must run without them. A file that exists but is broken is an error naming the file, the line and the
 /// value, because silently falling back would hide the mistake of whoever edited it.
 /// </summary>
-public static class AdNetworkConfigFile
+public static partial class AdNetworkConfigFile
 {
     /// <summary>Where the file lives, relative to the content folder's parent (the app's base directory).</summary>
     public const string RelativePath = "content/ads/network.json";
@@ -75,10 +76,27 @@ public static class AdNetworkConfigFile
         string message = e.Message;
         int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         if (cut >= 0) message = message[..cut];
+        message = UnknownProperty().Replace(message, "\"$1\" is not a setting of this file (a misspelt name?).");
+        message = WrongType().Replace(message, m => "expected " + (m.Groups[1].Value switch
+        {
+            "String" => "a string",
+            "Boolean" => "true or false",
+            _ => "a number",
+        }) + " here.");
+        message = MissingRequired().Replace(message, "a required setting is missing: $1.");
         string where = e.LineNumber is long line ? $"line {line + 1}" : "";
         if (!string.IsNullOrEmpty(e.Path) && e.Path != "$") where += (where.Length > 0 ? ", " : "") + e.Path;
         return where.Length > 0 ? $"{where}: {message}" : message;
     }
+
+    [GeneratedRegex(@"^The JSON property '([^']*)' could not be mapped to any \.NET member.*$")]
+    private static partial Regex UnknownProperty();
+
+    [GeneratedRegex(@"^The JSON value could not be converted to System\.(\w+)\.$")]
+    private static partial Regex WrongType();
+
+    [GeneratedRegex(@"^JSON deserialization for type '[^']*' was missing required properties including: (.*?)\.?$")]
+    private static partial Regex MissingRequired();
 
     private sealed class AdColorJsonConverter : JsonConverter<AdColor>
     {
