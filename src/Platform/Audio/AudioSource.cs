@@ -1,0 +1,103 @@
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// Plays a clip. <see cref="Play"/> starts the clip from its beginning (also when it already plays).
+/// A source that is switched off does not sound: played while off, nothing happens; switched off while
+/// playing, it stops and takes up again from the beginning when switched back on. The state is kept the
+/// same with or without a sound device; the desktop's audio backend follows it.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private bool _resumeOnEnable;
+
+    public AudioClip? clip;
+    public bool loop;
+    /// <summary>Starts playing when the source is first switched on (scene sources; off by default).</summary>
+    public bool playOnAwake;
+
+    public float volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public float pitch
+    {
+        get => _pitch;
+        set => _pitch = value;
+    }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Seconds into the clip.</summary>
+    public float PlaybackTime { get; private set; }
+
+    /// <summary>Bumped on every start, so a backend can tell a restart from a source that goes on playing.</summary>
+    public int PlayCount { get; private set; }
+
+    public void Play()
+    {
+        if (!IsActiveAndEnabled || clip is null) return;
+        IsPlaying = true;
+        PlaybackTime = 0;
+        PlayCount++;
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        PlaybackTime = 0;
+        _resumeOnEnable = false;
+    }
+
+    protected internal override void Awake() => SceneObject.Run.GetSystem<AudioSystem>().Add(this);
+    protected internal override void OnDestroy() => SceneObject.Run.GetSystem<AudioSystem>().Remove(this);
+
+    protected internal override void OnEnable()
+    {
+        if (_resumeOnEnable || (playOnAwake && PlayCount == 0))
+        {
+            _resumeOnEnable = false;
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        _resumeOnEnable = IsPlaying;
+        IsPlaying = false;
+    }
+
+    /// <summary>Moves the play position on by real time (sound is not slowed by the time scale).</summary>
+    internal void Advance(float unscaledDelta)
+    {
+        if (!IsPlaying || clip is null) return;
+        PlaybackTime += unscaledDelta * Math.Abs(_pitch);
+        if (clip.Length <= 0 || PlaybackTime < clip.Length) return;
+        if (loop) PlaybackTime %= clip.Length;
+        else { IsPlaying = false; PlaybackTime = 0; }
+    }
+}
+
+/// <summary>Every audio source of the run; moves playing ones on once per frame. The desktop's backend reads it.</summary>
+[EngineSystem(500)]
+public sealed class AudioSystem : IEngineSystem
+{
+    private readonly GameRun _run;
+    private readonly List<AudioSource> _sources = new();
+
+    internal AudioSystem(GameRun run) => _run = run;
+
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    internal void Add(AudioSource s) => _sources.Add(s);
+    internal void Remove(AudioSource s) => _sources.Remove(s);
+
+    public void Update(float dt)
+    {
+        float real = _run.Time.UnscaledDeltaTime;
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(real);
+    }
+}

@@ -1,0 +1,135 @@
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// Lays out the UI for drawing and routes the pointer and keys to buttons. A click reaches the topmost
+/// visible element under the pointer that catches it (an image with <c>raycastTarget</c>, or a
+/// button); if that element is in a button, the button is clicked, otherwise the click stops there. A
+/// key reaches a visible button with that shortcut only where no other element covers the button.
+/// </summary>
+[EngineSystem(100)]
+public sealed class UiSystem : IEngineSystem
+{
+    private readonly GameRun _run;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiRect> _drawList = new();
+    private readonly List<UiButton> _buttons = new();
+    private bool _drawListStale = true;
+
+    internal UiSystem(GameRun run) => _run = run;
+
+    /// <summary>Set by the desktop while the pointer is captured for mouse look: mouse buttons then act as shortcuts.</summary>
+    public bool PointerCaptured { get; set; }
+
+    /// <summary>Visible UI elements, back to front.</summary>
+    public IReadOnlyList<UiRect> DrawList
+    {
+        get
+        {
+            if (_drawListStale) RebuildDrawList();
+            return _drawList;
+        }
+    }
+
+    /// <summary>True while a panel that frees the pointer is up.</summary>
+    public bool PanelUp
+    {
+        get
+        {
+            var list = DrawList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].SceneObject.GetComponent<UiPanel>() is { freesPointer: true, IsActiveAndEnabled: true }) return true;
+            return false;
+        }
+    }
+
+    internal void Register(Canvas c) { _canvases.Add(c); _drawListStale = true; }
+    internal void Unregister(Canvas c) { _canvases.Remove(c); _drawListStale = true; }
+
+    public void BeginFrame()
+    {
+        RebuildDrawList();
+        var input = _run.InputFrame;
+        if (!PointerCaptured && input.MousePressed[(int)MouseButton.Left])
+            ClickAt(input.MousePosition);
+
+        for (int i = _buttons.Count - 1; i >= 0; i--)
+        {
+            var b = _buttons[i];
+            bool keyHit = b.shortcut != Key.None && input.Pressed[(int)b.shortcut];
+            bool mouseHit = PointerCaptured && b.mouseShortcut is { } mb && input.MousePressed[(int)mb];
+            if (!keyHit && !mouseHit) continue;
+            if (!b.interactable || !b.IsActiveAndEnabled) continue;
+            var centre = b.SceneObject.GetComponent<UiRect>()?.ScreenRect.Center;
+            if (centre is null || ButtonAt(centre.Value, out var top) != b || top is null) continue;
+            b.Click();
+            if (keyHit) input.Pressed[(int)b.shortcut] = false; // one button per key press
+            if (mouseHit) input.MousePressed[(int)b.mouseShortcut!.Value] = false;
+        }
+    }
+
+    public void LateUpdate() => _drawListStale = true;
+
+    /// <summary>Clicks whatever button the pointer would reach at a window pixel. Returns it, or null.</summary>
+    public UiButton? ClickAt(Vector2 pixel)
+    {
+        var button = ButtonAt(pixel, out _);
+        button?.Click();
+        return button;
+    }
+
+    /// <summary>The button a click at <paramref name="pixel"/> reaches (null if none), and the element that caught it.</summary>
+    public UiButton? ButtonAt(Vector2 pixel, out UiRect? caught)
+    {
+        caught = null;
+        var list = DrawList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var r = list[i];
+            var obj = r.SceneObject;
+            bool catches = obj.GetComponent<UiButton>() is { IsActiveAndEnabled: true } || obj.GetComponent<UiImage>() is { raycastTarget: true, IsActiveAndEnabled: true };
+            if (!catches || !r.ScreenRect.Contains(pixel)) continue;
+            caught = r;
+            for (var t = obj.Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<UiButton>() is { } b && b.IsActiveAndEnabled)
+                    return b.interactable ? b : null;
+                if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+            }
+            return null;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a visible button whose label or object name is <paramref name="name"/> (tests and the bot).</summary>
+    public UiButton? FindVisibleButton(string name)
+    {
+        for (int i = _buttons.Count - 1; i >= 0; i--)
+            if (_buttons[i].IsActiveAndEnabled && _buttons[i].SceneObject.Name == name) return _buttons[i];
+        return null;
+    }
+
+    private void RebuildDrawList()
+    {
+        _drawList.Clear();
+        _buttons.Clear();
+        _canvases.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsActiveAndEnabled) Collect(c.Transform);
+        }
+        _drawListStale = false;
+    }
+
+    private void Collect(Transform t)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.GetComponent<UiRect>() is { } r)
+        {
+            _drawList.Add(r);
+            if (obj.GetComponent<UiButton>() is { } b) _buttons.Add(b);
+        }
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
+    }
+}
