@@ -16,8 +16,7 @@ import sys
 import tempfile
 import zipfile
 
-sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-import obj2glb  # noqa: E402
+OBJ2GLB = os.path.join(os.path.dirname(os.path.abspath(__file__)), "obj2glb.py")
 
 FURNITURE = "/usr/share/sweethome3d/furniture"
 
@@ -134,7 +133,7 @@ def convert(entry, library, folder, out, name, keep=None, origin_at=None):
             args += ["--keep", keep]
         if origin_at:
             args += ["--origin-at", origin_at]
-        result = subprocess.run([sys.executable, obj2glb.__file__, *args], capture_output=True, text=True, check=False)
+        result = subprocess.run([sys.executable, OBJ2GLB, *args], capture_output=True, text=True, check=False)
         if result.returncode != 0:
             sys.exit(f"import_models.py: {name}: {result.stderr.strip()}")
         sys.stderr.write(result.stderr)

@@ -30,7 +30,6 @@ import re
 import struct
 import subprocess
 import sys
-import tempfile
 
 CREASE_DEGREES = 40.0
 
@@ -43,7 +42,7 @@ def parse_mtl(path):
     materials = {}
     current = None
     with open(path, encoding="latin-1") as f:
-        for line_no, raw in enumerate(f, 1):
+        for raw in f:
             parts = raw.split()
             if not parts or parts[0].startswith("#"):
                 continue
@@ -162,16 +161,17 @@ def creased_normals(positions, triangles):
     return result
 
 
-def encode_texture(path, max_px, work):
+def encode_texture(path, max_px):
     """Downscaled copy of a texture: JPEG unless it carries transparency (then PNG)."""
     has_alpha = subprocess.run(["identify", "-format", "%[opaque]", path], capture_output=True,
                                text=True, check=True).stdout.strip().lower() == "false"
-    out = os.path.join(work, os.path.basename(path) + (".png" if has_alpha else ".jpg"))
     args = ["convert", path + "[0]", "-resize", f"{max_px}x{max_px}>", "-strip"]
-    args += ["-define", "png:exclude-chunks=date,time"] if has_alpha else ["-quality", "82", "-sampling-factor", "4:2:0"]
-    subprocess.run(args + [out], check=True)
-    with open(out, "rb") as f:
-        return f.read(), "image/png" if has_alpha else "image/jpeg"
+    if has_alpha:
+        args += ["-define", "png:exclude-chunks=date,time", "png:-"]
+    else:
+        args += ["-quality", "82", "-sampling-factor", "4:2:0", "jpeg:-"]
+    data = subprocess.run(args, capture_output=True, check=True).stdout
+    return data, "image/png" if has_alpha else "image/jpeg"
 
 
 def convert(args):
@@ -223,10 +223,9 @@ def convert(args):
            + r[0][2] * (r[1][0] * r[2][1] - r[1][1] * r[2][0]))
     if det < 0:
         triangles = {m: [(t[0], t[2], t[1]) for t in tris] for m, tris in triangles.items()}
-    generated = creased_normals(moved, {m: [t for t in tris] for m, tris in triangles.items()}) \
+    generated = creased_normals(moved, triangles) \
         if any(c[2] is None for tris in triangles.values() for t in tris for c in t) else {}
 
-    work = tempfile.mkdtemp()
     binary = bytearray()
     views, accessors, primitives, gltf_materials, images, textures = [], [], [], [], [], []
     image_of = {}
@@ -241,11 +240,11 @@ def convert(args):
         views.append(view)
         return len(views) - 1
 
-    def add_accessor(values, kind, width, target):
+    def add_accessor(values, kind, target, bounds=False):
         flat = [x for v in values for x in v]
         view = add_view(struct.pack(f"<{len(flat)}f", *flat), target)
         accessor = {"bufferView": view, "componentType": 5126, "count": len(values), "type": kind}
-        if kind == "VEC3" and width == 3:
+        if bounds:  # glTF requires the bounds of positions
             accessor["min"] = [min(v[k] for v in values) for k in range(3)]
             accessor["max"] = [max(v[k] for v in values) for k in range(3)]
         accessors.append(accessor)
@@ -261,7 +260,7 @@ def convert(args):
                 print(f"obj2glb: {args.obj}: texture {mat['map']} missing, using the plain colour", file=sys.stderr)
             else:
                 if texture_path not in image_of:
-                    data, mime = encode_texture(texture_path, args.max_texture, work)
+                    data, mime = encode_texture(texture_path, args.max_texture)
                     images.append({"bufferView": add_view(data), "mimeType": mime})
                     textures.append({"source": len(images) - 1, "sampler": 0})
                     image_of[texture_path] = len(textures) - 1
@@ -281,10 +280,10 @@ def convert(args):
                     if has_uv:
                         out_uv.append((uv[0], 1.0 - uv[1]))
                 indices.append(index)
-        attributes = {"POSITION": add_accessor(out_pos, "VEC3", 3, 34962),
-                      "NORMAL": add_accessor(out_nrm, "VEC3", 0, 34962)}
+        attributes = {"POSITION": add_accessor(out_pos, "VEC3", 34962, bounds=True),
+                      "NORMAL": add_accessor(out_nrm, "VEC3", 34962)}
         if has_uv:
-            attributes["TEXCOORD_0"] = add_accessor(out_uv, "VEC2", 2, 34962)
+            attributes["TEXCOORD_0"] = add_accessor(out_uv, "VEC2", 34962)
         wide = len(out_pos) > 65535
         index_data = struct.pack(f"<{len(indices)}{'I' if wide else 'H'}", *indices)
         accessors.append({"bufferView": add_view(index_data, 34963), "componentType": 5125 if wide else 5123,
