@@ -1,5 +1,6 @@
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace KipsHouse.Platform.Physics;
@@ -29,6 +30,9 @@ public sealed class PhysicsWorld : IDisposable
     private int _queryMask;
     private bool _queryTriggers;
     private PhysicsBody? _queryIgnore;
+    private bool _queryStaticOnly;
+    private readonly List<IDynamicTreeProxy> _checkHits = [];
+    private readonly CapsuleShape _checkCapsule = new(1f, 1f);
 
     public PhysicsWorld()
     {
@@ -101,10 +105,11 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Casts a ray and gives the nearest collider it meets within <paramref name="maxDistance"/> on the layers of
     /// <paramref name="layerMask"/>. A ray that starts inside a collider passes out of it without a hit. A zero
-    /// direction or a distance of zero or less meets nothing.
+    /// direction or a distance of zero or less meets nothing. With <paramref name="staticOnly"/>, only static
+    /// colliders are met.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
-        int layerMask = AllLayers, bool includeTriggers = false, PhysicsBody? ignore = null)
+        int layerMask = AllLayers, bool includeTriggers = false, PhysicsBody? ignore = null, bool staticOnly = false)
     {
         hit = default;
         if (!float.IsFinite(origin.X + origin.Y + origin.Z) || !float.IsFinite(direction.X + direction.Y + direction.Z) || float.IsNaN(maxDistance))
@@ -116,6 +121,7 @@ public sealed class PhysicsWorld : IDisposable
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;
         _queryIgnore = ignore;
+        _queryStaticOnly = staticOnly;
         bool found = _world.DynamicTree.RayCast(origin, unit, MathF.Min(maxDistance, float.MaxValue), _rayPre, _rayPost,
             out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
         _queryIgnore = null;
@@ -135,6 +141,7 @@ public sealed class PhysicsWorld : IDisposable
         _queryMask = layerMask;
         _queryTriggers = false;
         _queryIgnore = ignore;
+        _queryStaticOnly = false;
         JQuaternion upright = JQuaternion.Identity;
         JVector position = center;
         JVector dir = direction;
@@ -143,6 +150,42 @@ public sealed class PhysicsWorld : IDisposable
         _queryIgnore = null;
         normal = found ? -(Vector3)towardObstacle : Vector3.Zero;
         return found;
+    }
+
+    /// <summary>
+    /// Tells whether an upright capsule (full <paramref name="height"/>, caps included) overlaps any solid
+    /// collider on <paramref name="layerMask"/>; with <paramref name="staticOnly"/>, only static ones count.
+    /// </summary>
+    public bool CheckCapsule(Vector3 center, float radius, float height, int layerMask = AllLayers,
+        bool staticOnly = false, PhysicsBody? ignore = null)
+    {
+        ColliderShape shape = ColliderShape.Capsule(center, radius, height); // validates the sizes
+        _checkCapsule.Radius = radius;
+        _checkCapsule.Length = MathF.Max(shape.CylinderLength, 1e-4f);
+        var reach = new Vector3(radius, radius + _checkCapsule.Length / 2f, radius);
+        QueryBounds(new BoundingBox(center - reach, center + reach), _checkHits);
+        _queryMask = layerMask;
+        _queryTriggers = false;
+        _queryIgnore = ignore;
+        _queryStaticOnly = staticOnly;
+        bool found = false;
+        for (int i = 0; i < _checkHits.Count && !found; i++)
+        {
+            if (_checkHits[i] is not ColliderProxy other || !AcceptsProxy(other)) continue;
+            found = NarrowPhase.Overlap(_checkCapsule, other, JQuaternion.Identity, other.RigidBody.Orientation,
+                center, other.RigidBody.Position);
+        }
+        _queryIgnore = null;
+        return found;
+    }
+
+    /// <summary>World bounds of every enabled static solid collider.</summary>
+    internal BoundingBox StaticBounds()
+    {
+        BoundingBox box = BoundingBox.Empty;
+        foreach (PhysicsBody body in _bodies)
+            if (body.Motion == BodyMotion.Static && body.InWorld) box = box.Union(body.SolidBounds());
+        return box;
     }
 
     /// <summary>Fills <paramref name="hits"/> with the enabled solid colliders whose tree bounds touch <paramref name="box"/>.</summary>
@@ -176,5 +219,6 @@ public sealed class PhysicsWorld : IDisposable
         proxy is ColliderProxy shape &&
         (_queryTriggers || !shape.Collider.IsTrigger) &&
         (_queryMask & (1 << shape.Collider.Body.Layer)) != 0 &&
-        shape.Collider.Body != _queryIgnore;
+        shape.Collider.Body != _queryIgnore &&
+        (!_queryStaticOnly || shape.Collider.Body.Motion == BodyMotion.Static);
 }

@@ -1,0 +1,170 @@
+using KipsHouse.Platform.Physics;
+
+namespace KipsHouse.Platform.Navigation;
+
+/// <summary>
+/// A walkable grid baked from the static colliders of a physics world. Each cell holds the height of
+/// the floor at its centre and whether a walker of the settings' size can stand there: obstacles are
+/// grown by the walker's radius, since the test at each cell is an upright capsule of that radius.
+/// When static colliders change, the grid marks the touched area and re-bakes just those cells on the
+/// next <see cref="Refresh"/>.
+/// </summary>
+public sealed class NavGrid : IDisposable
+{
+    private const int MaxSurfacesPerCell = 6;
+
+    private readonly PhysicsWorld _world;
+    private readonly float _cosMaxSlope;
+    private BoundingBox _dirty = BoundingBox.Empty;
+    private float[] _floor = [];
+    private bool[] _walkable = [];
+    private float _top;
+    private float _bottom;
+
+    public NavGrid(PhysicsWorld world, NavGridSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(settings);
+        _world = world;
+        Settings = settings;
+        _cosMaxSlope = MathF.Cos(settings.MaxSlopeDegrees * MathF.PI / 180f);
+        BakeAll();
+        world.StaticGeometryChanged += OnStaticGeometryChanged;
+    }
+
+    public NavGridSettings Settings { get; }
+
+    /// <summary>World X and Z of the corner of cell (0, 0).</summary>
+    public Vector2 Origin { get; private set; }
+
+    public int Width { get; private set; }
+
+    public int Depth { get; private set; }
+
+    /// <summary>Grows each time cells are re-baked, so paths planned before can tell they are stale.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Re-bakes the cells that static changes have touched since the last refresh.</summary>
+    public void Refresh()
+    {
+        if (_dirty.IsEmpty) return;
+        BoundingBox area = _dirty;
+        _dirty = BoundingBox.Empty;
+        BoundingBox bounds = _world.StaticBounds();
+        if (!Covers(bounds))
+        {
+            BakeAll(); // the house grew past the grid
+            return;
+        }
+        float margin = Settings.AgentRadius + Settings.CellSize;
+        (int x0, int z0) = CellOf(area.Min - new Vector3(margin));
+        (int x1, int z1) = CellOf(area.Max + new Vector3(margin));
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                BakeCell(x, z);
+        Version++;
+    }
+
+    public bool IsWalkable(int x, int z) => InGrid(x, z) && _walkable[Index(x, z)];
+
+    public float FloorHeight(int x, int z) => _floor[Index(x, z)];
+
+    /// <summary>The cell holding a world point, clamped to the grid.</summary>
+    public (int X, int Z) CellOf(Vector3 point)
+    {
+        int x = (int)MathF.Floor((point.X - Origin.X) / Settings.CellSize);
+        int z = (int)MathF.Floor((point.Z - Origin.Y) / Settings.CellSize);
+        return (Math.Clamp(x, 0, Width - 1), Math.Clamp(z, 0, Depth - 1));
+    }
+
+    public Vector3 CellCenter(int x, int z) =>
+        new(Origin.X + (x + 0.5f) * Settings.CellSize, _floor[Index(x, z)], Origin.Y + (z + 0.5f) * Settings.CellSize);
+
+    /// <summary>Whether a walker may go straight between two neighbouring cells.</summary>
+    public bool CanStep(int fromX, int fromZ, int toX, int toZ) =>
+        IsWalkable(toX, toZ) && MathF.Abs(FloorHeight(fromX, fromZ) - FloorHeight(toX, toZ)) <= Settings.MaxStepHeight;
+
+    public void Dispose() => _world.StaticGeometryChanged -= OnStaticGeometryChanged;
+
+    internal bool InGrid(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
+
+    internal int Index(int x, int z) => z * Width + x;
+
+    private void OnStaticGeometryChanged(BoundingBox area) => _dirty = _dirty.Union(area);
+
+    private bool Covers(BoundingBox bounds) =>
+        bounds.IsEmpty ||
+        (bounds.Min.X >= Origin.X && bounds.Min.Z >= Origin.Y &&
+         bounds.Max.X <= Origin.X + Width * Settings.CellSize && bounds.Max.Z <= Origin.Y + Depth * Settings.CellSize &&
+         bounds.Max.Y <= _top && bounds.Min.Y >= _bottom);
+
+    private void BakeAll()
+    {
+        BoundingBox bounds = _world.StaticBounds();
+        if (bounds.IsEmpty) bounds = new BoundingBox(Vector3.Zero, Vector3.Zero);
+        float cell = Settings.CellSize;
+        Origin = new Vector2(bounds.Min.X, bounds.Min.Z);
+        Width = Math.Max(1, (int)MathF.Ceiling((bounds.Max.X - bounds.Min.X) / cell));
+        Depth = Math.Max(1, (int)MathF.Ceiling((bounds.Max.Z - bounds.Min.Z) / cell));
+        _top = bounds.Max.Y;
+        _bottom = bounds.Min.Y;
+        _floor = new float[Width * Depth];
+        _walkable = new bool[Width * Depth];
+        for (int z = 0; z < Depth; z++)
+            for (int x = 0; x < Width; x++)
+                BakeCell(x, z);
+        _dirty = BoundingBox.Empty;
+        Version++;
+    }
+
+    /// <summary>
+    /// Looks down the cell's centre line for floors, from the top of the house down, and keeps the lowest
+    /// one with headroom: under a table that a dog fits beneath, the dog walks the floor, not the tabletop.
+    /// </summary>
+    private void BakeCell(int x, int z)
+    {
+        float cell = Settings.CellSize;
+        float cx = Origin.X + (x + 0.5f) * cell;
+        float cz = Origin.Y + (z + 0.5f) * cell;
+        float y = _top + 0.1f;
+        float span = _top - _bottom + 0.2f;
+        int i = Index(x, z);
+        _walkable[i] = false;
+        _floor[i] = _bottom;
+        bool anySurface = false;
+
+        for (int s = 0; s < MaxSurfacesPerCell; s++)
+        {
+            if (!_world.Raycast(new Vector3(cx, y, cz), -Vector3.UnitY, span, out RaycastHit hit,
+                    Settings.LayerMask, includeTriggers: false, staticOnly: true))
+                break;
+            float floor = hit.Point.Y;
+            if (!anySurface) _floor[i] = floor; // a blocked cell keeps its top surface
+            anySurface = true;
+            if (hit.Normal.Y >= _cosMaxSlope && HasHeadroom(cx, floor, cz))
+            {
+                _floor[i] = floor;
+                _walkable[i] = true;
+            }
+            // Go on from just under this surface; a ray starting inside a collider passes out of it.
+            span -= y - floor + 0.01f;
+            y = floor - 0.01f;
+            if (span <= 0f) break;
+        }
+    }
+
+    /// <summary>
+    /// Tests the space from a step above the floor up to the walker's height with an upright capsule of the
+    /// walker's radius. When that space is lower than the capsule's two caps, the capsule keeps its top at the
+    /// walker's height and reaches further down instead, but never into the floor.
+    /// </summary>
+    private bool HasHeadroom(float x, float floor, float z)
+    {
+        float r = Settings.AgentRadius;
+        float top = floor + Settings.AgentHeight;
+        float bottom = floor + MathF.Max(Settings.MaxStepHeight, 0.01f);
+        float height = MathF.Max(top - bottom, 2f * r);
+        float centerY = MathF.Max(top - height / 2f, floor + 0.01f + height / 2f);
+        return !_world.CheckCapsule(new Vector3(x, centerY, z), r, height, Settings.LayerMask, staticOnly: true);
+    }
+}
