@@ -102,6 +102,13 @@ public sealed class GameRun : IDisposable
     public void Frame(float unscaledDelta)
     {
         _current = this;
+        if (IsFrozen)
+        {
+            Time.BeginFrozenFrame(unscaledDelta);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FrozenFrame();
+            EndFrame();
+            return;
+        }
         Time.BeginFrame(unscaledDelta);
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
         Lifecycle.RunPendingStarts();
@@ -122,6 +129,17 @@ public sealed class GameRun : IDisposable
         Lifecycle.RunLateUpdate();
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate();
         EndFrame();
+    }
+
+    /// <summary>Whether a system holds the screen, so that the next frame leaves the game frozen.</summary>
+    public bool IsFrozen
+    {
+        get
+        {
+            for (int i = 0; i < _systems.Count; i++)
+                if (_systems[i].FreezesGame) return true;
+            return false;
+        }
     }
 
     private void EndFrame()
@@ -326,7 +344,10 @@ public sealed class GameRun : IDisposable
         foreach (var (_, type) in found.OrderBy(f => f.Order).ThenBy(f => f.Type.FullName, StringComparer.Ordinal))
         {
             var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(GameRun)]);
-            var system = (IEngineSystem)(ctor is not null ? ctor.Invoke([this]) : Activator.CreateInstance(type, nonPublic: true)!);
+            // Unwrapped, so a system that refuses to start (a broken config file) shows its own message.
+            var system = (IEngineSystem)(ctor is not null
+                ? ctor.Invoke(BindingFlags.DoNotWrapExceptions, null, [this], null)
+                : Activator.CreateInstance(type, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DoNotWrapExceptions, null, null, null)!);
             AddSystem(system);
         }
     }

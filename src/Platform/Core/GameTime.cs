@@ -49,6 +49,17 @@ public sealed class GameTime
         _accumulator += _frameDelta;
     }
 
+    /// <summary>A frame while the game is frozen: only unscaled time moves.</summary>
+    internal void BeginFrozenFrame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledTimeAsDouble += unscaledDelta;
+        _frameDelta = 0f;
+        DeltaTime = 0f;
+    }
+
     /// <summary>How many physics steps this frame runs; the accumulator keeps the remainder.</summary>
     internal int TakeFixedSteps()
     {

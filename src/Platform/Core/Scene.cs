@@ -56,6 +56,13 @@ public interface IEngineSystem
     void SceneLoaded(Scene scene) { }
     /// <summary>Before the objects of a scene are destroyed by a scene change.</summary>
     void SceneUnloading(Scene scene) { }
+    /// <summary>
+    /// True while this system holds the whole screen (a full-screen ad): the game is then frozen like a
+    /// phone app in the background: no component or other phase runs and scaled time stands still.
+    /// </summary>
+    bool FreezesGame => false;
+    /// <summary>In place of every other phase, in each frame while the game is frozen.</summary>
+    void FrozenFrame() { }
 }
 
 /// <summary>Registers an engine system; lower orders run first in each phase.</summary>
