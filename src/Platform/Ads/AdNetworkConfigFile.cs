@@ -11,8 +11,8 @@ namespace KipsHouse.Platform.Ads;
 /// </summary>
 public static partial class AdNetworkConfigFile
 {
-    /// <summary>Where the file lives, relative to the content folder's parent (the app's base directory).</summary>
-    public const string RelativePath = "content/ads/network.json";
+    /// <summary>Where the file lives, relative to the content folder.</summary>
+    public const string PathInContent = "ads/network.json";
 
     private static readonly JsonSerializerOptions Options = new()
     {

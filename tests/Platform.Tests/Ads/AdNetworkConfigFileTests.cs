@@ -11,7 +11,7 @@ public sealed class AdNetworkConfigFileTests : IDisposable
     [Fact]
     public void The_shipped_config_loads_and_every_creative_has_a_headline_and_distinct_id()
     {
-        var config = AdNetworkConfigFile.Load(Path.Combine(AppContext.BaseDirectory, AdNetworkConfigFile.RelativePath));
+        var config = AdNetworkConfigFile.Load(Path.Combine(ContentPaths.FindRoot(), AdNetworkConfigFile.PathInContent));
 
         Assert.Equal(AdMode.Normal, config.Mode);
         Assert.Contains(config.Creatives, c => c.Headline == "Kip's House — ten levels of puzzles");

@@ -1,0 +1,67 @@
+namespace KipsHouse.Platform.Ads;
+
+/// <summary>
+/// Puts the ad network into the run. Each run gets a network of its own (so a new headless host starts with
+/// no ads, no calls and no pending events), read from content/ads/network.json with the mode of
+/// <see cref="AppSettings.AdsMode"/> when the host set one. Every frame it pumps the network on the unscaled
+/// clock, before the UI, and takes a click on a banner before a button under it can; while an ad holds the
+/// screen it freezes the game and keeps only the network running.
+/// </summary>
+[EngineSystem(50)]
+public sealed class AdNetworkSystem : IEngineSystem
+{
+    private readonly GameRun _run;
+    private bool? _reachabilitySent;
+
+    internal AdNetworkSystem(GameRun run)
+    {
+        _run = run;
+        string path = Path.Combine(run.ContentRoot, AdNetworkConfigFile.PathInContent);
+        Network = new AdNetwork(AdNetworkConfigFile.LoadOrDefault(path, run.Log.Warning));
+        if (run.Settings.AdsMode is AdMode mode) Network.Mode = mode;
+        SendReachability();
+    }
+
+    public AdNetwork Network { get; }
+
+    public bool FreezesGame => Network.Display.IsCoveringGame;
+
+    public void BeginFrame()
+    {
+        RunNetwork();
+        TakeBannerClick();
+    }
+
+    public void FrozenFrame() => RunNetwork();
+
+    private void RunNetwork()
+    {
+        var settings = _run.Settings;
+        // A minimised window may report no size for a moment; the banners keep the last real one.
+        if (settings.ScreenWidth > 0 && settings.ScreenHeight > 0 && settings.ScreenDpi > 0)
+            Network.Display.Screen = new AdScreenMetrics(settings.ScreenWidth, settings.ScreenHeight, settings.ScreenDpi);
+        SendReachability();
+        Network.Pump(_run.Time.UnscaledTimeAsDouble);
+    }
+
+    /// <summary>
+    /// The engine's reachability follows the network's mode, but only when the mode changes: a test or host that
+    /// sets <see cref="AppSettings.InternetReachable"/> itself is not overruled every frame.
+    /// </summary>
+    private void SendReachability()
+    {
+        bool reachable = Network.IsInternetReachable;
+        if (_reachabilitySent == reachable) return;
+        _reachabilitySent = reachable;
+        _run.Settings.InternetReachable = reachable;
+    }
+
+    private void TakeBannerClick()
+    {
+        var input = _run.InputFrame;
+        int left = (int)MouseButton.Left;
+        if (!input.MousePressed[left] || _run.FindSystem<UiSystem>() is { PointerCaptured: true }) return;
+        var pointer = input.MousePosition;
+        if (Network.Display.ClickAt(pointer.X, pointer.Y)) input.MousePressed[left] = false;
+    }
+}
