@@ -12,13 +12,4 @@ public sealed class InitializationStatus
     }
 
     public IReadOnlyList<AdapterStatus> Adapters { get; }
-
-    public AdapterStatus? Find(string adapterName)
-    {
-        foreach (var adapter in Adapters)
-        {
-            if (adapter.Name == adapterName) return adapter;
-        }
-        return null;
-    }
 }

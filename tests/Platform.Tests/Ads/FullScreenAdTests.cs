@@ -44,9 +44,11 @@ public class FullScreenAdTests
         Assert.Same(ad, network.Display.Overlay!.Ad);
 
         ad.Show();
+        ad.LoadAd(new AdRequest());
         Assert.Empty(events);
-        network.Advance(0.1);
-        Assert.Equal(["failed to show: NotReady"], events);
+        network.Advance(1);
+        Assert.Equal(["failed to show: NotReady", "failed to load: InvalidRequest"], events);
+        Assert.Same(ad, network.Display.Overlay.Ad);
     }
 
     [Fact]
