@@ -2,7 +2,7 @@ namespace KipsHouse.Platform.Ads;
 
 /// <summary>
 /// The calls the game made on the network, oldest first, so tests can assert what the game asked for and in
-/// which order. A desktop session can run for hours, so the log keeps at most <see cref="Capacity"/> calls and
+/// which order. Queries (IsLoaded, the display model) change nothing and are not written. A desktop session can run for hours, so the log keeps at most <see cref="Capacity"/> calls and
 /// drops the oldest half when full; <see cref="DroppedCount"/> says how many went.
 /// </summary>
 public sealed class AdCallLog
