@@ -5,7 +5,8 @@ namespace KipsHouse.Platform.Ads;
 /// no ads, no calls and no pending events), read from content/ads/network.json with the mode of
 /// <see cref="AppSettings.AdsMode"/> when the host set one. Every frame it pumps the network on the unscaled
 /// clock, before the UI, and takes a click on a banner before a button under it can; while an ad holds the
-/// screen it freezes the game and keeps only the network running.
+/// screen it freezes the game and keeps only the network running. A game handler that throws is logged and the
+/// run goes on, except in a host that re-throws faults (tests).
 /// </summary>
 [EngineSystem(50)]
 public sealed class AdNetworkSystem : IEngineSystem
@@ -41,7 +42,16 @@ public sealed class AdNetworkSystem : IEngineSystem
         if (settings.ScreenWidth > 0 && settings.ScreenHeight > 0 && settings.ScreenDpi > 0)
             Network.Display.Screen = new AdScreenMetrics(settings.ScreenWidth, settings.ScreenHeight, settings.ScreenDpi);
         SendReachability();
-        Network.Pump(_run.Time.UnscaledTimeAsDouble);
+        try
+        {
+            Network.Pump(_run.Time.UnscaledTimeAsDouble);
+        }
+        catch (Exception e) when (!_run.RethrowFaults)
+        {
+            // A faulty ad handler must not stop the game; the events behind it are delivered next frame.
+            _run.Log.Error($"an ad event handler failed: {e.GetType().Name}: {e.Message}");
+            _run.Log.WriteDetail(e.ToString());
+        }
     }
 
     /// <summary>

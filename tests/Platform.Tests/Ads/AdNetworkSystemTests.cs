@@ -134,6 +134,26 @@ public sealed class AdNetworkSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_throwing_ad_handler_is_logged_and_the_events_behind_it_arrive_next_frame()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { RethrowFaults = false });
+        var network = GameAds.Network;
+        var faulty = network.CreateInterstitialAd("faulty");
+        var sound = network.CreateInterstitialAd("sound");
+        faulty.FailedToShow += (_, _) => throw new InvalidOperationException("handler fault");
+        bool heard = false;
+        sound.FailedToShow += (_, _) => heard = true;
+        faulty.Show();
+        sound.Show();
+
+        host.Step();
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("handler fault", StringComparison.Ordinal));
+        Assert.False(heard);
+        host.Step();
+        Assert.True(heard);
+    }
+
+    [Fact]
     public void A_broken_config_file_stops_the_run_with_a_message_naming_the_file()
     {
         Directory.CreateDirectory(Path.Combine(_folder, "ads"));
