@@ -34,6 +34,7 @@ public sealed class GameRun : IDisposable
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _destroyBatch = new();
     private PendingLoad? _pendingLoad;
+    private bool _inFrame;
 
     public GameRun(RunOptions options)
     {
@@ -102,6 +103,13 @@ public sealed class GameRun : IDisposable
     public void Frame(float unscaledDelta)
     {
         _current = this;
+        _inFrame = true;
+        try { RunFrame(unscaledDelta); }
+        finally { _inFrame = false; }
+    }
+
+    private void RunFrame(float unscaledDelta)
+    {
         if (IsFrozen)
         {
             Time.BeginFrozenFrame(unscaledDelta);
@@ -202,8 +210,10 @@ public sealed class GameRun : IDisposable
         SceneDocument? doc = null;
         if (background && Options.ThreadedLoads) reading = Task.Run(() => SceneDocument.Read(file, ContentRoot));
         else doc = SceneDocument.Read(file, ContentRoot);
-        // A background load lets the current scene run at least one more whole frame.
-        int switchFrame = background ? Time.FrameCount + 1 : Time.FrameCount;
+        // A load at once switches at the end of the current frame (the next one when asked between
+        // frames); a background load lets the current scene run at least one more whole frame.
+        int thisFrame = _inFrame ? Time.FrameCount : Time.FrameCount + 1;
+        int switchFrame = background ? thisFrame + 1 : thisFrame;
         _pendingLoad = new PendingLoad(op, doc, switchFrame, reading);
         op.Progress = doc is null ? 0.1f : 0.9f;
         return op;

@@ -25,6 +25,7 @@ public sealed class SceneBuilder
     public static void Build(GameRun run, Scene scene, SceneDocument doc)
     {
         var b = new SceneBuilder(run, scene);
+        b._errors.AddRange(doc.Errors);
         foreach (var root in doc.Roots)
             scene.Roots.Add(b.CreateObject(root, null));
         b.ResolveReferences();
@@ -150,7 +151,7 @@ public sealed class SceneBuilder
         if (type == typeof(float) || type == typeof(double))
         {
             if (!v.IsNumber) return Fail(v, path, $"expected a number, found {v.Describe()}");
-            value = type == typeof(float) ? (float)v.Number : v.Number;
+            value = type == typeof(float) ? (object)(float)v.Number : v.Number;
             return true;
         }
         if (type.IsEnum)

@@ -81,7 +81,7 @@ public sealed class SceneDocument
                 if (spec is not null) doc.Roots.Add(spec);
             }
         }
-        if (doc._errors.Count > 0) throw new SceneLoadException(doc._errors);
+        // Problems found here are reported together with those of building the objects.
         return doc;
     }
 

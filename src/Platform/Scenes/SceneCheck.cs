@@ -1,0 +1,40 @@
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// Reads and builds every scene of the scene list and every prefab of the content folder, without
+/// running them, and collects every problem in compiler format.
+/// </summary>
+public static class SceneCheck
+{
+    public static IReadOnlyList<SceneError> CheckAll(string contentRoot)
+    {
+        var errors = new List<SceneError>();
+        using var run = new GameRun(new RunOptions { ContentRoot = contentRoot });
+        foreach (string name in run.Scenes.Names)
+        {
+            string file = run.Scenes.Resolve(name)!;
+            if (!File.Exists(file))
+            {
+                errors.Add(new SceneError(SceneDocument.DisplayPath(file, contentRoot), 0, 0, "", $"the scene list names \"{name}\" but its file is missing"));
+                continue;
+            }
+            Collect(errors, () => SceneDocument.Read(file, contentRoot), run);
+        }
+        string prefabs = Path.Combine(contentRoot, "prefabs");
+        if (Directory.Exists(prefabs))
+        {
+            foreach (string file in Directory.EnumerateFiles(prefabs, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                string name = Path.GetRelativePath(prefabs, file)[..^".json".Length].Replace('\\', '/');
+                Collect(errors, () => SceneDocument.ReadPrefab(name, contentRoot), run);
+            }
+        }
+        return errors;
+    }
+
+    private static void Collect(List<SceneError> errors, Func<SceneDocument> read, GameRun run)
+    {
+        try { errors.AddRange(SceneBuilder.Check(run, read())); }
+        catch (SceneLoadException e) { errors.AddRange(e.Errors); }
+    }
+}
