@@ -19,6 +19,9 @@ public sealed class Camera : Component
     public float farClip = 200f;
     public Color background = new(0.55f, 0.7f, 0.85f);
 
+    protected internal override void Awake() => SceneObject.Run.GetSystem<RenderSystem>().Add(this);
+    protected internal override void OnDestroy() => SceneObject.Run.GetSystem<RenderSystem>().Remove(this);
+
     /// <summary>The main camera of the loaded scenes, or null.</summary>
     public static Camera? Main
     {

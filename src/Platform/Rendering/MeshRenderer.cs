@@ -30,6 +30,9 @@ public sealed class MeshRenderer : Component
     public Vector3 meshRotation;
     public Vector3 meshScale = Vector3.One;
     public bool castShadows = true;
+
+    protected internal override void Awake() => SceneObject.Run.GetSystem<RenderSystem>().Add(this);
+    protected internal override void OnDestroy() => SceneObject.Run.GetSystem<RenderSystem>().Remove(this);
 }
 
 public enum LightKind { Directional, Point }
@@ -42,6 +45,9 @@ public sealed class Light : Component
     public float intensity = 1f;
     /// <summary>Reach of a point light in world units.</summary>
     public float range = 8f;
+
+    protected internal override void Awake() => SceneObject.Run.GetSystem<RenderSystem>().Add(this);
+    protected internal override void OnDestroy() => SceneObject.Run.GetSystem<RenderSystem>().Remove(this);
 }
 
 /// <summary>Scene-wide look: ambient light and fog. The first enabled one in the scene is used.</summary>
@@ -51,4 +57,7 @@ public sealed class Environment3D : Component
     public Color fogColor = new(0.7f, 0.75f, 0.8f);
     public float fogStart = 25f;
     public float fogEnd = 80f;
+
+    protected internal override void Awake() => SceneObject.Run.GetSystem<RenderSystem>().Add(this);
+    protected internal override void OnDestroy() => SceneObject.Run.GetSystem<RenderSystem>().Remove(this);
 }

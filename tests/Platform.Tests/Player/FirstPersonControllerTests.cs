@@ -1,0 +1,122 @@
+namespace KipsHouse.Platform.Tests.Player;
+
+[Collection("GameRun")]
+public class FirstPersonControllerTests
+{
+    // The player faces −Z; its camera sits at eye height as a child.
+    private const string Room = """
+    {
+      "objects": [
+        { "name": "Player", "position": [0, 0, 0],
+          "components": [ { "type": "FirstPersonController", "moveSpeed": 2, "lookSensitivity": 0.1 } ],
+          "children": [ { "name": "Eyes", "tag": "MainCamera", "position": [0, 1.6, 0], "components": [ { "type": "Camera" } ] } ] }
+      ]
+    }
+    """;
+
+    private static (HeadlessHost Host, Transform Player, Transform Eyes) Start(bool captured = true)
+    {
+        var host = new HeadlessHost().LoadSceneJson(Room);
+        host.Run.GetSystem<UiSystem>().PointerCaptured = captured;
+        host.Step(); // the first captured frame ignores the pointer
+        return (host, host.Get("Player").Transform, host.Get("Eyes").Transform);
+    }
+
+    [Fact]
+    public void Holding_W_for_a_second_walks_forward_at_its_speed()
+    {
+        var (host, player, _) = Start();
+        using var _h = host;
+        host.Input.SetKey(Key.W, true);
+        host.Step(60);
+        Assert.Equal(0f, player.Position.X, 3);
+        Assert.Equal(-2f, player.Position.Z, 2);
+    }
+
+    [Theory]
+    [InlineData(Key.D, 1f, 0f)]
+    [InlineData(Key.Left, -1f, 0f)]
+    [InlineData(Key.Down, 0f, 1f)]
+    public void Keys_and_arrows_walk_relative_to_the_view(Key key, float x, float z)
+    {
+        var (host, player, _) = Start();
+        using var _h = host;
+        host.Input.SetKey(key, true);
+        host.Step(30);
+        Assert.Equal(x, player.Position.X, 2);
+        Assert.Equal(z, player.Position.Z, 2);
+    }
+
+    [Fact]
+    public void Pointer_movement_turns_the_body_and_tilts_the_camera_within_the_clamp()
+    {
+        var (host, player, eyes) = Start();
+        using var _h = host;
+        host.Input.MouseDelta = new Vector2(900, 0); // 90° to the right
+        host.Step();
+        Assert.Equal(1f, player.Forward.X, 3);
+        host.Input.MouseDelta = new Vector2(0, -2000); // far up: stops at the clamp
+        host.Step();
+        var fpc = host.Get<FirstPersonController>();
+        Assert.Equal(80f, fpc.Pitch, 3);
+        Assert.Equal(MathF.Sin(80f * MathF.PI / 180f), eyes.Forward.Y, 3);
+        // Walking follows the turned body, not the tilted camera.
+        host.Input.SetKey(Key.W, true);
+        host.Step(30);
+        Assert.Equal(1f, player.Position.X, 2);
+        Assert.Equal(0f, player.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Invert_Y_tilts_the_other_way()
+    {
+        var (host, _, _) = Start();
+        using var _h = host;
+        var fpc = host.Get<FirstPersonController>();
+        fpc.invertY = true;
+        host.Input.MouseDelta = new Vector2(0, -100);
+        host.Step();
+        Assert.Equal(-10f, fpc.Pitch, 3);
+    }
+
+    [Fact]
+    public void The_first_pointer_movement_after_a_capture_is_not_a_turn()
+    {
+        var (host, player, _) = Start(captured: false);
+        using var _h = host;
+        var ui = host.Run.GetSystem<UiSystem>();
+        host.Input.MouseDelta = new Vector2(500, 0);
+        host.Step(); // free pointer: no turn
+        ui.PointerCaptured = true;
+        host.Input.MouseDelta = new Vector2(500, 300); // the jump into the window
+        host.Step();
+        Assert.Equal(-1f, player.Forward.Z, 4);
+        host.Input.MouseDelta = new Vector2(100, 0);
+        host.Step();
+        Assert.Equal(350f, host.Get<FirstPersonController>().Yaw, 2);
+    }
+
+    [Fact]
+    public void At_time_scale_zero_it_neither_walks_nor_turns()
+    {
+        var (host, player, _) = Start();
+        using var _h = host;
+        Time.TimeScale = 0f;
+        host.Input.SetKey(Key.W, true);
+        host.Input.MouseDelta = new Vector2(300, 0);
+        host.Step(10);
+        Assert.Equal(Vector3.Zero, player.Position);
+        Assert.Equal(-1f, player.Forward.Z, 4);
+    }
+
+    [Fact]
+    public void It_is_the_active_player_only_while_enabled()
+    {
+        var (host, _, _) = Start();
+        using var _h = host;
+        var fpc = host.Get<FirstPersonController>();
+        Assert.Same(fpc, FirstPersonController.Active);
+        fpc.Enabled = false;
+        Assert.Null(FirstPersonController.Active);
+    }
+}
