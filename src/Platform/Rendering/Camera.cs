@@ -23,21 +23,7 @@ public sealed class Camera : Component
     protected internal override void OnDestroy() => SceneObject.Run.GetSystem<RenderSystem>().Remove(this);
 
     /// <summary>The main camera of the loaded scenes, or null.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? first = null;
-            foreach (var o in GameRun.Current.AllObjects())
-            {
-                if (!o.ActiveInHierarchy) continue;
-                if (o.GetComponent<Camera>() is not { Enabled: true } cam) continue;
-                if (o.CompareTag("MainCamera")) return cam;
-                first ??= cam;
-            }
-            return first;
-        }
-    }
+    public static Camera? Main => GameRun.Current.GetSystem<RenderSystem>().MainCamera;
 
     private static float Width => Math.Max(1, Screen.Width);
     private static float Height => Math.Max(1, Screen.Height);
