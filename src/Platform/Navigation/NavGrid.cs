@@ -1,4 +1,4 @@
-using KipsHouse.Platform.Physics;
+using KipsHouse.Platform.Simulation;
 
 namespace KipsHouse.Platform.Navigation;
 
@@ -135,7 +135,7 @@ public sealed class NavGrid : IDisposable
 
         for (int s = 0; s < MaxSurfacesPerCell; s++)
         {
-            if (!_world.Raycast(new Vector3(cx, y, cz), -Vector3.UnitY, span, out RaycastHit hit,
+            if (!_world.Raycast(new Vector3(cx, y, cz), -Vector3.UnitY, span, out RayHit hit,
                     Settings.LayerMask, includeTriggers: false, staticOnly: true))
                 break;
             float floor = hit.Point.Y;

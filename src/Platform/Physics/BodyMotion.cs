@@ -1,4 +1,4 @@
-namespace KipsHouse.Platform.Physics;
+namespace KipsHouse.Platform.Simulation;
 
 /// <summary>How a body moves.</summary>
 public enum BodyMotion

@@ -1,4 +1,4 @@
-namespace KipsHouse.Platform.Physics;
+namespace KipsHouse.Platform.Simulation;
 
 /// <summary>An axis-aligned box in world space.</summary>
 public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)

@@ -3,13 +3,14 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace KipsHouse.Platform.Physics;
+namespace KipsHouse.Platform.Simulation;
 
 /// <summary>
 /// A walking capsule moved by sweeps rather than by the solver: it slides along walls, stays on the
 /// ground over small dips, keeps a thin skin gap to everything and is pushed out of anything that moves
 /// into it. It never passes through a collider however thin or fast, and climbs nothing steeper than
-/// <see cref="SlopeLimit"/>. Its body is kinematic, so triggers see it and it shoves loose objects aside.
+/// <see cref="SlopeLimit"/>. Its body should be kinematic, so triggers see it and it shoves loose objects aside;
+/// the body's other colliders travel with it and never block it.
 /// Gravity is the caller's business: it belongs in the displacement handed to <see cref="Move"/>.
 /// </summary>
 public sealed class CharacterBody
@@ -22,18 +23,24 @@ public sealed class CharacterBody
     private readonly List<IDynamicTreeProxy> _nearby = [];
     private readonly CapsuleShape _probe = new(1f, 1f);
     private float _slopeLimit = 45f;
+    private float _skinWidth = 0.02f;
+    private float _groundSnapDistance = 0.1f;
     private float _cosSlopeLimit = MathF.Cos(45f * MathF.PI / 180f);
 
-    internal CharacterBody(PhysicsWorld world, Vector3 feet, float radius, float height)
+    /// <summary>Walks with <paramref name="capsule"/>, an upright capsule collider of a kinematic body.</summary>
+    public CharacterBody(PhysicsCollider capsule)
     {
-        _world = world;
-        Body = world.CreateBody(BodyMotion.Kinematic, feet, Quaternion.Identity);
-        Collider = Body.AddCollider(Shape(radius, height));
+        ArgumentNullException.ThrowIfNull(capsule);
+        if (capsule.Shape.Kind != ShapeKind.Capsule)
+            throw new ArgumentException($"A character walks with a capsule collider, not a {capsule.Shape.Kind}.", nameof(capsule));
+        _world = capsule.Body.World;
+        Body = capsule.Body;
+        Collider = capsule;
     }
 
     public PhysicsBody Body { get; }
 
-    /// <summary>The capsule; its centre sits <see cref="ColliderShape.Height"/>/2 above the feet unless set otherwise.</summary>
+    /// <summary>The capsule. Its centre is offset from the feet without turning: the capsule stays upright.</summary>
     public PhysicsCollider Collider { get; }
 
     /// <summary>The point the character stands on: the body's position.</summary>
@@ -59,30 +66,32 @@ public sealed class CharacterBody
     }
 
     /// <summary>The gap kept between the capsule and everything it touches.</summary>
-    public float SkinWidth { get; set; } = 0.02f;
+    public float SkinWidth
+    {
+        get => _skinWidth;
+        set => _skinWidth = RequireDistance(value, nameof(SkinWidth));
+    }
 
     /// <summary>How far down a grounded character follows the floor when it walks over a dip or down a slope.</summary>
-    public float GroundSnapDistance { get; set; } = 0.1f;
+    public float GroundSnapDistance
+    {
+        get => _groundSnapDistance;
+        set => _groundSnapDistance = RequireDistance(value, nameof(GroundSnapDistance));
+    }
 
     /// <summary>Layers the character collides with.</summary>
     public int CollisionMask { get; set; } = PhysicsWorld.AllLayers;
 
-    /// <summary>Sets the capsule's radius, height and centre (relative to the feet).</summary>
-    public void Resize(float radius, float height, Vector3 center)
-    {
-        Collider.Shape = ColliderShape.Capsule(center, radius, height);
-    }
-
     /// <summary>Moves by <paramref name="displacement"/> as far as the world allows and tells what was touched.</summary>
-    public CharacterFlags Move(Vector3 displacement)
+    public CollisionFlags Move(Vector3 displacement)
     {
         if (!float.IsFinite(displacement.X + displacement.Y + displacement.Z))
             throw new ArgumentOutOfRangeException(nameof(displacement), displacement, "A character move must be finite.");
-        if (!Body.InWorld) return CharacterFlags.None;
+        if (!Body.InWorld) return CollisionFlags.None;
 
         Vector3 offset = Collider.Shape.Center;
         Vector3 center = Body.Position + offset;
-        var flags = CharacterFlags.None;
+        var flags = CollisionFlags.None;
         bool grounded = false;
 
         PushOut(ref center);
@@ -97,7 +106,7 @@ public sealed class CharacterBody
         return flags;
     }
 
-    private void Slide(ref Vector3 center, Vector3 delta, bool walking, ref CharacterFlags flags, ref bool grounded)
+    private void Slide(ref Vector3 center, Vector3 delta, bool walking, ref CollisionFlags flags, ref bool grounded)
     {
         float radius = Collider.Shape.Radius;
         float halfLength = Collider.Shape.CylinderLength / 2f;
@@ -118,9 +127,9 @@ public sealed class CharacterBody
             delta = dir * (distance - travel);
 
             bool floor = normal.Y >= _cosSlopeLimit;
-            if (floor) flags |= CharacterFlags.Below;
-            else if (normal.Y < -0.1f) flags |= CharacterFlags.Above;
-            else flags |= CharacterFlags.Sides;
+            if (floor) flags |= CollisionFlags.Below;
+            else if (normal.Y < -0.1f) flags |= CollisionFlags.Above;
+            else flags |= CollisionFlags.Sides;
 
             if (!walking && floor && dir.Y < 0f)
             {
@@ -140,7 +149,7 @@ public sealed class CharacterBody
         }
     }
 
-    private bool SnapToGround(ref Vector3 center, ref CharacterFlags flags)
+    private bool SnapToGround(ref Vector3 center, ref CollisionFlags flags)
     {
         float reach = SkinWidth + (IsGrounded ? GroundSnapDistance : SkinWidth);
         if (!_world.SweepCapsule(center, Collider.Shape.Radius, Collider.Shape.CylinderLength / 2f, -Vector3.UnitY, reach,
@@ -148,7 +157,7 @@ public sealed class CharacterBody
             return false;
         if (normal.Y < _cosSlopeLimit) return false;
         center.Y -= MathF.Max(0f, hit - SkinWidth);
-        flags |= CharacterFlags.Below;
+        flags |= CollisionFlags.Below;
         return true;
     }
 
@@ -187,6 +196,10 @@ public sealed class CharacterBody
         !other.Collider.IsTrigger &&
         (CollisionMask & (1 << other.Collider.Body.Layer)) != 0;
 
-    private static ColliderShape Shape(float radius, float height) =>
-        ColliderShape.Capsule(new Vector3(0f, height / 2f, 0f), radius, height);
+    private static float RequireDistance(float value, string name)
+    {
+        if (!(value >= 0f) || !float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(name, value, $"A character's {name} must be finite and not negative.");
+        return value;
+    }
 }

@@ -1,4 +1,4 @@
-namespace KipsHouse.Platform.Physics;
+namespace KipsHouse.Platform.Simulation;
 
 /// <summary>
 /// The geometry of one collider in its body's local space. Build one with <see cref="Box"/>,

@@ -1,4 +1,4 @@
-namespace KipsHouse.Platform.Physics;
+namespace KipsHouse.Platform.Simulation;
 
 /// <summary>
 /// One shape fixed to a body. A trigger never pushes anything and is never pushed; it only reports

@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace KipsHouse.Platform.Physics;
+namespace KipsHouse.Platform.Simulation;
 
 /// <summary>
 /// The game's physics world, built on Jitter2 and keeping all of Jitter2 behind it, so that a new
@@ -79,7 +79,8 @@ public sealed class PhysicsWorld : IDisposable
     public CharacterBody CreateCharacter(Vector3 feet, float radius = 0.3f, float height = 1.8f)
     {
         ObjectDisposedException.ThrowIf(_world.IsDisposed, this);
-        return new CharacterBody(this, feet, radius, height);
+        PhysicsBody body = CreateBody(BodyMotion.Kinematic, feet, Quaternion.Identity);
+        return new CharacterBody(body.AddCollider(ColliderShape.Capsule(new Vector3(0f, height / 2f, 0f), radius, height)));
     }
 
     public void RemoveBody(PhysicsBody body)
@@ -108,7 +109,7 @@ public sealed class PhysicsWorld : IDisposable
     /// direction or a distance of zero or less meets nothing. With <paramref name="staticOnly"/>, only static
     /// colliders are met.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit,
         int layerMask = AllLayers, bool includeTriggers = false, PhysicsBody? ignore = null, bool staticOnly = false)
     {
         hit = default;
@@ -126,7 +127,7 @@ public sealed class PhysicsWorld : IDisposable
             out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
         _queryIgnore = null;
         if (!found || proxy is not ColliderProxy shape) return false;
-        hit = new RaycastHit(shape.Collider, origin + unit * lambda, normal, lambda);
+        hit = new RayHit(shape.Collider, origin + unit * lambda, normal, lambda);
         return true;
     }
 

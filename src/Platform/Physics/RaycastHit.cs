@@ -1,7 +1,9 @@
-namespace KipsHouse.Platform.Physics;
+namespace KipsHouse.Platform;
 
-/// <summary>The nearest collider a ray met.</summary>
-public readonly record struct RaycastHit(PhysicsCollider Collider, Vector3 Point, Vector3 Normal, float Distance)
+/// <summary>What a ray met: the collider, the point and surface normal there and the distance along the ray.</summary>
+public readonly record struct RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
 {
-    public PhysicsBody Body => Collider.Body;
+    public Transform transform => collider.Transform;
+
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
 }

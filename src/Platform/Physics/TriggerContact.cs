@@ -1,4 +1,4 @@
-namespace KipsHouse.Platform.Physics;
+namespace KipsHouse.Platform.Simulation;
 
 /// <summary>
 /// A pair of colliders that began to overlap in the last step, at least one of them a trigger.

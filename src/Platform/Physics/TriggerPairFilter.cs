@@ -1,6 +1,6 @@
 using Jitter2.Collision;
 
-namespace KipsHouse.Platform.Physics;
+namespace KipsHouse.Platform.Simulation;
 
 /// <summary>Keeps every pair that holds a trigger out of the contact solver, so triggers push nothing.</summary>
 internal sealed class TriggerPairFilter : IBroadPhaseFilter

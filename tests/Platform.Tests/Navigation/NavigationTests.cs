@@ -1,6 +1,6 @@
 using KipsHouse.Platform.Navigation;
-using KipsHouse.Platform.Physics;
-using static KipsHouse.Platform.Tests.Physics.WorldBuilder;
+using KipsHouse.Platform.Simulation;
+using static KipsHouse.Platform.Tests.Simulation.WorldBuilder;
 
 namespace KipsHouse.Platform.Tests.Navigation;
 

@@ -1,7 +1,7 @@
-using KipsHouse.Platform.Physics;
-using static KipsHouse.Platform.Tests.Physics.WorldBuilder;
+using KipsHouse.Platform.Simulation;
+using static KipsHouse.Platform.Tests.Simulation.WorldBuilder;
 
-namespace KipsHouse.Platform.Tests.Physics;
+namespace KipsHouse.Platform.Tests.Simulation;
 
 public class TriggerTests
 {

@@ -1,6 +1,6 @@
-using KipsHouse.Platform.Physics;
+using KipsHouse.Platform.Simulation;
 
-namespace KipsHouse.Platform.Tests.Physics;
+namespace KipsHouse.Platform.Tests.Simulation;
 
 /// <summary>Small scenes for the physics tests: a floor at y = 0 and whatever a test adds.</summary>
 internal static class WorldBuilder

@@ -1,0 +1,79 @@
+using KipsHouse.Platform.Navigation;
+
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// Walks its object over the walkable floor to <see cref="destination"/> at <see cref="speed"/>, around
+/// the static furniture and walls, turning to face the way it goes. A speed of 0 stops it where it
+/// stands. The walkable floor is baked from the static colliders for the agent's radius and height.
+/// </summary>
+public sealed class NavMeshAgent : Component
+{
+    private float _speed = 3.5f;
+    private float _angularSpeed = 120f;
+    private Vector3? _destination;
+
+    /// <summary>How far walls and furniture are kept from the agent's centre.</summary>
+    public float radius = 0.5f;
+
+    /// <summary>The headroom the agent needs.</summary>
+    public float height = 2f;
+
+    /// <summary>Units per second.</summary>
+    public float speed
+    {
+        get => _speed;
+        set
+        {
+            if (Agent is not null) Agent.Speed = value; // refuses a negative speed with a message
+            else if (!(value >= 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The speed of '{Name}' must be finite and not negative.");
+            _speed = value;
+        }
+    }
+
+    /// <summary>Degrees per second.</summary>
+    public float angularSpeed
+    {
+        get => _angularSpeed;
+        set
+        {
+            if (Agent is not null) Agent.AngularSpeed = value;
+            else if (!(value >= 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The turning speed of '{Name}' must be finite and not negative.");
+            _angularSpeed = value;
+        }
+    }
+
+    /// <summary>Where the agent heads; its own position until one is set. Kept while the agent is switched off.</summary>
+    public Vector3 destination
+    {
+        get => _destination ?? Transform.Position;
+        set
+        {
+            if (Agent is not null) Agent.Destination = value; // refuses a non-finite point with a message
+            _destination = value;
+        }
+    }
+
+    /// <summary>True while the agent has a path to walk.</summary>
+    public bool hasPath => Agent?.HasPath ?? false;
+
+    internal NavAgent? Agent { get; private set; }
+
+    internal void Join(NavGrid grid)
+    {
+        Agent = new NavAgent(grid, Transform.Position, Transform.Rotation)
+        {
+            Speed = _speed,
+            AngularSpeed = _angularSpeed,
+            Destination = _destination,
+        };
+    }
+
+    internal void Leave() => Agent = null;
+
+    protected internal override void OnEnable() => SceneObject.Run.GetSystem<NavigationSystem>().Add(this);
+
+    protected internal override void OnDisable() => SceneObject.Run.GetSystem<NavigationSystem>().Remove(this);
+}

@@ -1,0 +1,84 @@
+using KipsHouse.Platform.Navigation;
+
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// Walks the navigation agents of a run, once per physics step and before the physics world steps, so
+/// the agents' bodies meet triggers where they walked to. Keeps one walkable grid per agent size, baked
+/// at the first step an agent of that size walks and re-baked where static colliders change.
+/// </summary>
+[EngineSystem(200)]
+public sealed class NavigationSystem : IEngineSystem, IDisposable
+{
+    /// <summary>Fine enough for doorways, coarse enough to bake a house in a blink.</summary>
+    private const float CellSize = 0.2f;
+
+    private readonly GameRun _run;
+    private readonly List<NavMeshAgent> _agents = [];
+    private readonly List<NavGrid> _grids = [];
+
+    public NavigationSystem(GameRun run)
+    {
+        _run = run;
+    }
+
+    private PhysicsSystem Physics => _run.GetSystem<PhysicsSystem>();
+
+    public void FixedStep(float dt)
+    {
+        if (_agents.Count == 0) return;
+        Physics.SyncFromTransforms(); // statics moved by hand (a door swung in Update) reach the grids
+        for (int i = 0; i < _grids.Count; i++) _grids[i].Refresh();
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            NavMeshAgent component = _agents[i];
+            if (component.Agent is null) component.Join(GridFor(component));
+            NavAgent agent = component.Agent!;
+            Transform t = component.Transform;
+            agent.Position = t.Position; // takes up a warp
+            agent.Rotation = t.Rotation;
+            agent.Step(dt);
+            t.SetPositionAndRotation(agent.Position, agent.Rotation);
+        }
+    }
+
+    public void SceneUnloading(Scene scene)
+    {
+        // The next scene's floors are new: grids are baked afresh for it.
+        foreach (NavGrid grid in _grids) grid.Dispose();
+        _grids.Clear();
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Leave();
+    }
+
+    internal void Add(NavMeshAgent agent)
+    {
+        // The agent joins a grid at its first step, once the whole scene stands.
+        Physics.AddAgent(agent.SceneObject);
+        _agents.Add(agent);
+    }
+
+    internal void Remove(NavMeshAgent agent)
+    {
+        if (!_agents.Remove(agent)) return;
+        agent.Leave();
+        Physics.RemoveAgent(agent.SceneObject);
+    }
+
+    public void Dispose()
+    {
+        foreach (NavGrid grid in _grids) grid.Dispose();
+        _grids.Clear();
+    }
+
+    private NavGrid GridFor(NavMeshAgent agent)
+    {
+        var settings = new NavGridSettings(agentRadius: agent.radius, agentHeight: agent.height, cellSize: CellSize,
+            maxStepHeight: MathF.Min(0.3f, agent.height / 2f));
+        foreach (NavGrid grid in _grids)
+            if (grid.Settings == settings) return grid;
+        Physics.SyncFromTransforms();
+        var baked = new NavGrid(Physics.World, settings);
+        _grids.Add(baked);
+        return baked;
+    }
+}

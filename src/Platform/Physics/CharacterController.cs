@@ -1,0 +1,99 @@
+using KipsHouse.Platform.Simulation;
+
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// The player's walking capsule, moved only by <see cref="Move"/>: it slides along walls, keeps to the
+/// floor and never passes through a shut door. Its object counts as moving, so it enters trigger
+/// volumes. Gravity is up to the caller, who adds it to the motion.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private float _slopeLimit = 45f;
+    private float _skinWidth = 0.02f;
+    private CharacterBody? _walker;
+
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            RefreshShape();
+        }
+    }
+
+    /// <summary>Full height, caps included.</summary>
+    public float height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            RefreshShape();
+        }
+    }
+
+    /// <summary>Surfaces steeper than this many degrees are walls.</summary>
+    public float slopeLimit
+    {
+        get => _slopeLimit;
+        set
+        {
+            if (_walker is not null) _walker.SlopeLimit = value;
+            _slopeLimit = value;
+        }
+    }
+
+    /// <summary>The gap kept between the capsule and what it touches.</summary>
+    public float skinWidth
+    {
+        get => _skinWidth;
+        set
+        {
+            if (_walker is not null) _walker.SkinWidth = value;
+            _skinWidth = value;
+        }
+    }
+
+    /// <summary>Whether the last move ended standing on something.</summary>
+    public bool isGrounded => _walker?.IsGrounded ?? false;
+
+    /// <summary>What the last move touched.</summary>
+    public CollisionFlags collisionFlags { get; private set; }
+
+    /// <summary>
+    /// Moves by <paramref name="motion"/> (world units) as far as the world allows and moves the object with it.
+    /// Does nothing while the controller is switched off.
+    /// </summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (_walker is null || Owner is null) return CollisionFlags.None;
+        PhysicsSystem physics = SceneObject.Run.GetSystem<PhysicsSystem>();
+        physics.SyncFromTransform(Owner);
+        collisionFlags = _walker.Move(motion);
+        Transform.Position = _walker.Feet;
+        Owner.MarkSynced();
+        return collisionFlags;
+    }
+
+    internal override ColliderShape BuildShape(Vector3 scale)
+    {
+        Vector3 s = Vector3.Abs(scale);
+        return ColliderShape.Capsule(ScaledCenter(scale), Length(_radius * MathF.Max(s.X, s.Z)), MathF.Abs(_height * s.Y));
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        _walker = new CharacterBody(Shape!) { SlopeLimit = _slopeLimit, SkinWidth = _skinWidth };
+    }
+
+    protected internal override void OnDisable()
+    {
+        _walker = null;
+        base.OnDisable();
+    }
+}

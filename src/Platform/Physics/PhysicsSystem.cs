@@ -1,0 +1,137 @@
+using KipsHouse.Platform.Simulation;
+
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// Runs the physics world of a game run. Each physics step it takes up the transforms moved since the
+/// last one (static and kinematic bodies go where their objects are; a dynamic body moved by hand is
+/// teleported), steps the world, writes the dynamic bodies' poses back to their transforms and hands each
+/// new trigger entry to OnTriggerEnter on both objects. Colliders, rigid bodies, controllers and agents
+/// join and leave it as they are switched on and off.
+/// </summary>
+[EngineSystem(210)]
+public sealed class PhysicsSystem : IEngineSystem, IDisposable
+{
+    private readonly GameRun _run;
+    private readonly Dictionary<SceneObject, ObjectBody> _byObject = [];
+    private readonly List<ObjectBody> _bodies = [];
+    private readonly List<TriggerContact> _entered = [];
+
+    public PhysicsSystem(GameRun run)
+    {
+        _run = run;
+    }
+
+    public PhysicsWorld World { get; } = new();
+
+    public void FixedStep(float dt)
+    {
+        SyncFromTransforms();
+        World.Step(dt);
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].IsDynamic) _bodies[i].WriteToTransform();
+        DeliverTriggers();
+    }
+
+    /// <summary>Brings every body to its object's transform, layer and scale.</summary>
+    internal void SyncFromTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
+    }
+
+    internal void SyncFromTransform(ObjectBody body) => body.SyncFromTransform();
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        SyncFromTransforms();
+        hit = default;
+        if (!World.Raycast(origin, direction, maxDistance, out RayHit found, layerMask, _run.Project.RaysHitTriggers)
+            || found.Collider.Owner is not Collider collider)
+            return false;
+        hit = new RaycastHit(collider, found.Point, found.Normal, found.Distance);
+        return true;
+    }
+
+    internal void Add(Collider collider)
+    {
+        ObjectBody body = BodyOf(collider.SceneObject);
+        collider.Join(body, body.Scale);
+        body.Colliders.Add(collider);
+        body.UpdateMotion();
+    }
+
+    internal void Remove(Collider collider)
+    {
+        if (collider.Owner is not { } body) return;
+        collider.Leave();
+        body.Colliders.Remove(collider);
+        Release(body);
+    }
+
+    internal void Add(Rigidbody rigidbody)
+    {
+        ObjectBody body = BodyOf(rigidbody.SceneObject);
+        body.Rigidbody = rigidbody;
+        rigidbody.Owner = body;
+        body.UpdateMotion();
+        rigidbody.ApplyTo(body.Body);
+    }
+
+    internal void Remove(Rigidbody rigidbody)
+    {
+        if (rigidbody.Owner is not { } body) return;
+        rigidbody.KeepFrom(body.Body);
+        rigidbody.Owner = null;
+        body.Rigidbody = null;
+        body.UpdateMotion();
+        Release(body);
+    }
+
+    /// <summary>A navigation agent walks this object: its body becomes kinematic.</summary>
+    internal void AddAgent(SceneObject obj)
+    {
+        ObjectBody body = BodyOf(obj);
+        body.Agents++;
+        body.UpdateMotion();
+    }
+
+    internal void RemoveAgent(SceneObject obj)
+    {
+        if (!_byObject.TryGetValue(obj, out ObjectBody? body)) return;
+        body.Agents--;
+        body.UpdateMotion();
+        Release(body);
+    }
+
+    public void Dispose() => World.Dispose();
+
+    private ObjectBody BodyOf(SceneObject obj)
+    {
+        if (_byObject.TryGetValue(obj, out ObjectBody? body)) return body;
+        body = new ObjectBody(World, obj);
+        _byObject.Add(obj, body);
+        _bodies.Add(body);
+        return body;
+    }
+
+    private void Release(ObjectBody body)
+    {
+        if (!body.IsEmpty) return;
+        World.RemoveBody(body.Body);
+        _byObject.Remove(body.Object);
+        _bodies.Remove(body);
+    }
+
+    private void DeliverTriggers()
+    {
+        // Copied first: a handler may switch objects off, and that must not disturb the list in hand.
+        _entered.Clear();
+        foreach (TriggerContact contact in World.TriggersEntered) _entered.Add(contact);
+        for (int i = 0; i < _entered.Count; i++)
+        {
+            if (_entered[i].Trigger.Owner is not Collider trigger || _entered[i].Other.Owner is not Collider other) continue;
+            _run.Lifecycle.SendTriggerEnter(trigger.SceneObject, other);
+            _run.Lifecycle.SendTriggerEnter(other.SceneObject, trigger);
+        }
+    }
+}
