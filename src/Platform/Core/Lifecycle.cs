@@ -149,23 +149,35 @@ public sealed class Lifecycle
         for (int h = 0; h < _hooks.Length; h++) _hooks[h].Compact();
     }
 
+    // One loop per hook, so the hot loop is a plain virtual call; the try block sits outside it and
+    // picks the loop up again after a faulty component. Components enabled during a loop join it at
+    // the end of the list and run this frame.
     private void Run(HookList list, string what)
     {
-        // Components enabled during this loop join it at the end of the list and run this frame.
-        for (int i = 0; i < list.Items.Count; i++)
+        var items = list.Items;
+        int i = 0;
+        while (i < items.Count)
         {
-            var c = list.Items[i];
-            if (c is null) continue;
             try
             {
                 switch (list.Hook)
                 {
-                    case UpdateHook: c.Update(); break;
-                    case LateUpdateHook: c.LateUpdate(); break;
-                    default: c.FixedUpdate(); break;
+                    case UpdateHook:
+                        for (; i < items.Count; i++) items[i]?.Update();
+                        break;
+                    case LateUpdateHook:
+                        for (; i < items.Count; i++) items[i]?.LateUpdate();
+                        break;
+                    default:
+                        for (; i < items.Count; i++) items[i]?.FixedUpdate();
+                        break;
                 }
             }
-            catch (Exception e) when (!_run.RethrowFaults) { Fault(c, what, e); }
+            catch (Exception e) when (!_run.RethrowFaults)
+            {
+                if (items[i] is { } faulty) Fault(faulty, what, e);
+                i++;
+            }
         }
     }
 
