@@ -5,7 +5,8 @@ namespace KipsHouse.Game.Tests.Ads;
 
 /// <summary>
 /// A headless run of a scene that holds an ad manager, on the offline network as content/ads/network.json
-/// sets it up (initialisation after 0.5 s, fills after 1 s, interstitials closable after 3 s, rewards after 5 s).
+/// sets it up (initialisation after 0.5 s, fills after 1 s, interstitials closable after 3 s, rewards after 5 s),
+/// on a phone screen in portrait (1080 × 2340 px at 420 dpi unless a test says otherwise).
 /// Frames last 0.1 s so that the network's waits take few frames.
 /// </summary>
 internal sealed class AdRun : IDisposable
@@ -13,13 +14,13 @@ internal sealed class AdRun : IDisposable
     public const float FrameTime = 0.1f;
 
     public AdRun(string adManagerFields, IReadOnlyDictionary<string, int>? prefs = null, AdMode? mode = null,
-        string otherObjects = "", Action<AdNetwork>? beforeFirstFrame = null)
+        string otherObjects = "", Action<AdNetwork>? beforeFirstFrame = null, int screenWidth = 1080, float screenDpi = 420)
     {
         Host = new HeadlessHost(new HeadlessOptions
         {
             FrameTime = FrameTime,
             InitialPrefs = prefs,
-            Settings = new AppSettings { ScreenWidth = 1080, ScreenHeight = 2340, ScreenDpi = 420, AdsMode = mode },
+            Settings = new AppSettings { ScreenWidth = screenWidth, ScreenHeight = 2340, ScreenDpi = screenDpi, AdsMode = mode },
         });
         beforeFirstFrame?.Invoke(Network);
         string separator = otherObjects.Length > 0 ? "," : "";
