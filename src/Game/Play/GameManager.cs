@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Globalization;
+
+/// <summary>
+/// The level controller of the gameplay scene: it starts the stored level, is the one place that
+/// ends a level (completed or failed, with the coins), and goes on to the next level.
+/// </summary>
+[RunScoped]
+public class GameManager : Component
+{
+    private static GameManager? _instance;
+
+    /// <summary>A loading screen that goes to "GamePlay".</summary>
+    public SceneObject? loadingpanel_gameplay;
+
+    /// <summary>A loading screen that goes to "MainMenu".</summary>
+    public SceneObject? loadingpanel_main_menu;
+
+    /// <summary>The level being played, 0 to 9.</summary>
+    public int currentLevel;
+
+    public SceneObject? player;
+
+    /// <summary>One entry per level, by level number.</summary>
+    public LevelHandler[] levelHandler = [];
+
+    public bool isComplete;
+    public bool isFailed;
+
+    public AudioSource? LevelComplete_Sound;
+    public AudioSource? Levelfaild_Sound;
+
+    /// <summary>Played by the chaser that the small bomb strikes.</summary>
+    public AudioSource? Bomb_Sound;
+
+    // A level ends once. The first completion request (even while its two-second wait runs) or
+    // failure decides it, and every later request does nothing: a player who solved the level as
+    // the clock ran out must not see the failed panel over the complete one, nor be paid twice.
+    private bool _outcomeDecided;
+
+    /// <summary>The level controller; a bare one is made when the scene has none.</summary>
+    public static GameManager Instance
+    {
+        get
+        {
+            if (_instance is not null && !_instance.SceneObject.IsDestroyed) return _instance;
+            return SceneObject.Create("GameManager").AddComponent<GameManager>();
+        }
+    }
+
+    private static void ResetForNewRun() => _instance = null;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        AudioManager.instance?.PlaySound("MainTheme");
+    }
+
+    protected override void Start()
+    {
+        currentLevel = Prefs.GetInt("levelselect");
+        // The bare controller has no levels to start.
+        if (levelHandler.Length == 0) return;
+        if (currentLevel < 0 || currentLevel >= levelHandler.Length)
+        {
+            // Only 0 to 9 are ever stored; anything else comes from an edited settings file. Playing
+            // the nearest level beats a scene with no level at all.
+            int nearest = Math.Clamp(currentLevel, 0, levelHandler.Length - 1);
+            Debug.LogWarning($"the stored level {currentLevel} is not one of the levels 0 to {levelHandler.Length - 1}; starting level {nearest}");
+            currentLevel = nearest;
+        }
+        var level = levelHandler[currentLevel];
+        level.currentLevelObj?.SetActive(true);
+        if (player is not null && level.playerPosition is not null)
+            player.Transform.Position = level.playerPosition.Position;
+        Debug.Log(currentLevel.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Completes the level after two seconds of game time (standing still while paused).</summary>
+    public void OnLevelComplete() => StartCoroutine(levelOpen());
+
+    private IEnumerator levelOpen()
+    {
+        if (isComplete || _outcomeDecided) yield break;
+        _outcomeDecided = true;
+        yield return new WaitForSeconds(2f);
+        ShowPanel(UIManager.instance?.completePanel);
+        AudioManager.instance?.StopSound("MainTheme");
+        LevelComplete_Sound?.Play();
+        AddCoins();
+        StopCountdown();
+        isComplete = true;
+    }
+
+    /// <summary>Completes the level at once (the goal areas of the first and seventh levels).</summary>
+    public void Firstandsixlevcomp()
+    {
+        if (isComplete || _outcomeDecided) return;
+        _outcomeDecided = true;
+        ShowPanel(UIManager.instance?.completePanel);
+        AddCoins();
+        StopCountdown();
+        AudioManager.instance?.StopSound("MainTheme");
+        AudioManager.instance?.PlaySound("levelcomplete");
+        isComplete = true;
+    }
+
+    public void OnLevelFailed()
+    {
+        if (isFailed || _outcomeDecided) return;
+        _outcomeDecided = true;
+        ShowPanel(UIManager.instance?.faildPanel);
+        StopCountdown();
+        AudioManager.instance?.StopSound("MainTheme");
+        Levelfaild_Sound?.Play();
+        isFailed = true;
+    }
+
+    /// <summary>The next button: stores the following level and reloads the gameplay, or goes home after the last level.</summary>
+    public void nextbutton()
+    {
+        if (currentLevel > 8)
+        {
+            loadingpanel_main_menu?.SetActive(true);
+            return;
+        }
+        Prefs.SetInt("level_lock", currentLevel + 1);
+        Prefs.SetInt("levelselect", currentLevel + 1);
+        loadingpanel_gameplay?.SetActive(true);
+    }
+
+    private static void ShowPanel(SceneObject? panel) => panel?.SetActive(true);
+
+    private static void AddCoins() => Prefs.SetInt("CoinNo", Prefs.GetInt("CoinNo") + 200);
+
+    private static void StopCountdown()
+    {
+        if (UIManager.instance is { } hud) hud.IsTimerActive = false;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+
+/// <summary>
+/// The gameplay HUD: the level's countdown, the message pop-up, and the one place where the aim, the
+/// level objects and the level controller find the buttons and panels they show, hide and bind.
+/// </summary>
+[RunScoped]
+public class UIManager : Component
+{
+    /// <summary>The HUD of the loaded gameplay scene.</summary>
+    public static UIManager? instance;
+
+    public SceneObject? completePanel;
+    public SceneObject? faildPanel;
+
+    /// <summary>The interaction button, bound by the aim to the object looked at.</summary>
+    public UiButton? selectButton;
+    public UiButton? throwButton;
+    public UiButton? actionButton;
+
+    /// <summary>The hammer's hit button.</summary>
+    public SceneObject? Hitbtn;
+
+    public SceneObject? messangePopUp;
+    public UiText? messangePopUpText;
+
+    /// <summary>The countdown label.</summary>
+    public UiText? timer;
+
+    /// <summary>Length of the countdown in seconds, the same for every level.</summary>
+    public float startingtime;
+
+    private float currenttime;
+
+    /// <summary>The countdown runs while set; the level controller clears it when the level ends.</summary>
+    public bool IsTimerActive = true;
+
+    /// <summary>The breakable door's strength bar.</summary>
+    public UiImage? taskProgressImage;
+
+    private static void ResetForNewRun() => instance = null;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        if (instance is not null) instance.IsTimerActive = true;
+        IsTimerActive = true;
+        currenttime = startingtime;
+    }
+
+    protected override void Update()
+    {
+        if (!IsTimerActive) return;
+        currenttime -= Time.DeltaTime;
+        if (timer is not null) timer.text = FormatSeconds(currenttime);
+        // The failure stops the countdown, so it is asked for once.
+        if (currenttime <= 0f) GameManager.Instance.OnLevelFailed();
+    }
+
+    /// <summary>Shows the pop-up with this text; a close control inside the pop-up hides it.</summary>
+    public void ShowMessage(string x)
+    {
+        if (messangePopUpText is not null) messangePopUpText.text = x;
+        messangePopUp?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Whole seconds, halves away from zero. The frame that runs out overshoots below zero, and a
+    /// countdown reading "-0" looks broken, so the label stops at "0".
+    /// </summary>
+    private static string FormatSeconds(float seconds)
+    {
+        double shown = Math.Round((double)seconds, MidpointRounding.AwayFromZero);
+        return Math.Max(shown, 0d).ToString("0", CultureInfo.InvariantCulture);
+    }
+}
