@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Brackenfold;
 
 /// <summary>
 /// The level controller of the gameplay scene: it starts the stored level, is the one place that
@@ -128,6 +129,12 @@ public class GameManager : Component
         Prefs.SetInt("levelselect", currentLevel + 1);
         loadingpanel_gameplay?.SetActive(true);
     }
+
+    /// <summary>
+    /// The skip-level button: a rewarded video whose reward goes on exactly as the next button does, without
+    /// coins. Without a video to show, or when the player closes it early, nothing happens.
+    /// </summary>
+    public void WatchVideoTo_Skip_Level() => AdManager.ShowRewardBasedVideo(nextbutton);
 
     private static void ShowPanel(SceneObject? panel) => panel?.SetActive(true);
 

@@ -1,0 +1,76 @@
+using Brackenfold;
+using KipsHouse.Platform.Ads;
+
+namespace KipsHouse.Game.Tests.Ads;
+
+/// <summary>The skip-level button of the result panels, pressed by its key, with the rewarded video it shows.</summary>
+[Collection("GameRun")]
+public sealed class SkipLevelTests
+{
+    private const string Rewarded = """
+        "Android_arrayOfRewardedVideoID": [ "test/rewarded" ]
+        """;
+
+    private const string Gameplay = """
+        { "id": "gameManager", "name": "GameManager", "components": [ { "type": "GameManager",
+            "levelHandler": [ {}, {}, {}, {}, {}, {}, {}, {}, {}, {} ],
+            "loadingpanel_gameplay": "#toGameplay", "loadingpanel_main_menu": "#toMainMenu" } ] },
+        { "id": "toGameplay", "name": "Loading gameplay", "active": false },
+        { "id": "toMainMenu", "name": "Loading main menu", "active": false },
+        { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
+            { "prefab": "ads/skip-level-button", "components": [ { "type": "UiButton", "onClick": [
+                { "target": "#gameManager", "component": "GameManager", "method": "WatchVideoTo_Skip_Level" } ] } ] } ] }
+        """;
+
+    private static AdRun Level(int level, AdMode? mode = null) =>
+        new(Rewarded, new Dictionary<string, int> { ["levelselect"] = level, ["level_lock"] = 6 }, mode, Gameplay);
+
+    private static (int LevelSelect, int LevelLock, bool ToGameplay, bool ToMainMenu, bool Coins) Outcome(AdRun run) =>
+        (Prefs.GetInt("levelselect"), Prefs.GetInt("level_lock"),
+            run.Host.Get("Loading gameplay").ActiveSelf, run.Host.Get("Loading main menu").ActiveSelf, Prefs.HasKey("CoinNo"));
+
+    [Theory]
+    [InlineData(3, 4, 4, true, false)]
+    [InlineData(8, 9, 9, true, false)]
+    [InlineData(9, 9, 6, false, true)]
+    public void A_video_watched_to_its_reward_goes_on_like_the_next_button(int level, int levelSelect, int levelLock, bool toGameplay, bool toMainMenu)
+    {
+        using var run = Level(level);
+        run.UntilSettled();
+        run.Host.Press(Key.V);
+        Assert.True(run.Network.Display.IsCoveringGame);
+        Assert.Equal((level, 6, false, false, false), Outcome(run));
+
+        run.Host.StepSeconds(5.5);
+        Assert.Equal((levelSelect, levelLock, toGameplay, toMainMenu, false), Outcome(run));
+    }
+
+    [Fact]
+    public void A_video_closed_before_its_reward_changes_nothing()
+    {
+        using var run = Level(3);
+        run.UntilSettled();
+        run.Host.Press(Key.V);
+        run.Host.StepSeconds(2);
+        Assert.True(run.Network.Display.CloseOverlay());
+        run.Host.StepSeconds(10);
+
+        Assert.Equal((3, 6, false, false, false), Outcome(run));
+    }
+
+    [Fact]
+    public void Without_a_loaded_video_the_button_does_nothing()
+    {
+        using var run = Level(3, AdMode.Offline);
+        run.Host.Step(5);
+        run.Host.Press(Key.V);
+        run.Network.Mode = AdMode.NoFill;
+        run.UntilSettled();
+        run.Host.Press(Key.V);
+        run.Host.StepSeconds(10);
+
+        Assert.Empty(run.Calls(AdCallKind.ShowRewarded));
+        Assert.Contains("Not A single rewarded video Ad Loaded Yet!", run.Host.LogLines);
+        Assert.Equal((3, 6, false, false, false), Outcome(run));
+    }
+}
