@@ -197,9 +197,10 @@ public sealed class AdManager : Component
     private static bool CanShow => isAdInit && IsInternetAvailable();
 
     /// <summary>
-    /// An interstitial, a rewarded video or a banner's ad page is on screen. Only one full-screen ad may be up
-    /// at a time: a second one asked for in the same frame is refused by the network, so the show calls keep
-    /// their loaded ads for later rather than try it.
+    /// An interstitial, a rewarded video or a banner's ad page is on screen. The game is frozen meanwhile, so
+    /// only a second caller in the same frame can ask for another full-screen ad. That show is not tried: the
+    /// network would refuse it, and a refused rewarded video counts as a failure and is thrown away for a
+    /// new request. The loaded ads stay for a later call instead.
     /// </summary>
     private static bool IsFullScreenAdUp => GameAds.Network.Display.IsCoveringGame;
 

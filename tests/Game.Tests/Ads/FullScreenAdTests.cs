@@ -107,8 +107,10 @@ public sealed class FullScreenAdTests
         Assert.Equal(0, video.rewardedAdCounter);
         run.Network.SetAdUnitMode("test/rewarded", AdMode.NoFill);
 
-        // The network refuses a second full-screen ad while one is up.
+        // The ad manager does not even try a second full-screen ad while one is up; the network would refuse it.
         AdManager.ShowInterstitial();
+        AdManager.ShowRewardBasedVideo(() => Assert.Fail("the video never showed"));
+        Assert.Empty(run.Calls(AdCallKind.ShowRewarded));
         video.Show(() => Assert.Fail("the video never showed"));
         run.Host.Step();
         Assert.Equal(1, video.rewardedAdCounter);
