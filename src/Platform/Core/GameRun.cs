@@ -374,17 +374,32 @@ public sealed class GameRun : IDisposable
             }
     }
 
-    /// <summary>The engine's assembly and every loaded assembly built on it.</summary>
+    /// <summary>
+    /// The engine's assembly and every assembly built on it that is loaded or referenced by one that is.
+    /// The runtime loads an assembly only when code first touches one of its types, so a program (or a
+    /// test) that reaches the game's components only through scene files would otherwise never see them.
+    /// </summary>
     internal static IEnumerable<Assembly> EngineAssemblies()
     {
         var platform = typeof(GameRun).Assembly;
         string platformName = platform.GetName().Name!;
-        yield return platform;
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        var found = new List<Assembly> { platform };
+        var seen = new HashSet<string>(StringComparer.Ordinal) { platformName };
+        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic));
+        while (pending.Count > 0)
         {
-            if (asm == platform || asm.IsDynamic) continue;
-            if (asm.GetReferencedAssemblies().Any(r => r.Name == platformName)) yield return asm;
+            var asm = pending.Dequeue();
+            var references = asm.GetReferencedAssemblies();
+            if (!references.Any(r => r.Name == platformName) || !seen.Add(asm.GetName().Name!)) continue;
+            found.Add(asm);
+            foreach (var r in references)
+            {
+                if (r.Name is null || seen.Contains(r.Name)) continue;
+                try { pending.Enqueue(Assembly.Load(r)); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
         }
+        return found;
     }
 
     internal static Type[] SafeTypes(Assembly asm)
