@@ -44,7 +44,13 @@ public static class App
 
     private static GameRun Run => GameRun.Current;
 
-    public static void OpenUrl(string url) => Run.Host.OpenUrl(url);
+    /// <summary>Opens a link: a URL as it is, a page of the content folder as a file:// URL (see <see cref="ContentLinks"/>).</summary>
+    public static void OpenUrl(string url)
+    {
+        var run = Run;
+        if (ContentLinks.Resolve(run.ContentRoot, url, out var problem) is { } resolved) run.Host.OpenUrl(resolved);
+        else run.Log.Warning($"not opened: {problem}");
+    }
     public static void Quit() => Run.Host.Quit();
     public static string PackageIdentifier => Run.Settings.PackageIdentifier;
     public static string Version => Run.Settings.Version;

@@ -1,0 +1,53 @@
+namespace KipsHouse.Platform.Tests.Core;
+
+[Collection("GameRun")]
+public class ContentLinksTests
+{
+    [Theory]
+    [InlineData("https://example.org/a?b=c", "https://example.org/a?b=c")]
+    [InlineData("market://details?id=house.kips.game", "market://details?id=house.kips.game")]
+    [InlineData("pages/about.html", "/pages/about.html")]
+    [InlineData("pages/about.html#soon", "/pages/about.html#soon")]
+    public void Urls_pass_as_written_and_content_pages_become_file_urls(string link, string expectedEnd)
+    {
+        using var content = new TempContent().With("pages/about.html", "<p>hi</p>");
+        string? url = ContentLinks.Resolve(content.Root, link, out var problem);
+        Assert.Null(problem);
+        Assert.EndsWith(expectedEnd, url);
+        if (!link.Contains("://")) Assert.Equal(new Uri(Path.Combine(content.Root, "pages", "about.html")).AbsoluteUri, url!.Split('#')[0]);
+    }
+
+    [Theory]
+    [InlineData("../outside.html")]
+    [InlineData("pages/../../outside.html")]
+    [InlineData("/etc/passwd")]
+    [InlineData("C:\\Windows\\win.ini")]
+    [InlineData("pages\\about.html")]
+    [InlineData("pages/missing.html")]
+    [InlineData("")]
+    public void Paths_that_leave_the_content_folder_or_name_nothing_are_refused(string link)
+    {
+        using var content = new TempContent().With("pages/about.html", "<p>hi</p>");
+        File.WriteAllText(Path.Combine(content.Root, "..", "outside.html"), "secret");
+        try
+        {
+            Assert.Null(ContentLinks.Resolve(content.Root, link, out var problem));
+            Assert.NotNull(problem);
+        }
+        finally { File.Delete(Path.Combine(content.Root, "..", "outside.html")); }
+    }
+
+    [Fact]
+    public void The_app_opens_resolved_links_and_logs_refused_ones()
+    {
+        using var content = new TempContent()
+            .With("scenes/scenes.json", """{ "scenes": ["S"] }""")
+            .With("scenes/S.json", """{ "objects": [] }""")
+            .With("pages/about.html", "<p>hi</p>");
+        using var host = content.Host().LoadScene("S");
+        App.OpenUrl("pages/about.html");
+        App.OpenUrl("../about.html");
+        Assert.Equal([new Uri(Path.Combine(content.Root, "pages", "about.html")).AbsoluteUri], host.AppHost.OpenedUrls);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("../about.html"));
+    }
+}
