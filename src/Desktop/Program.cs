@@ -1,10 +1,37 @@
+using KipsHouse.Platform;
+
 namespace KipsHouse.Desktop;
 
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
-        Console.WriteLine("Kip's House");
+        DesktopOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"kips-house: {e.Message}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        return options.Mode switch
+        {
+            RunMode.Help => Print(CommandLine.Usage),
+            RunMode.Version => Print($"Kip's House {new AppSettings().Version}"),
+            RunMode.CheckScenes => SceneCheckCommand.Run(ContentPaths.FindRoot(), Console.Out),
+            RunMode.Headless => HeadlessCommand.Run(options),
+            _ => DesktopGame.Run(options),
+        };
+    }
+
+    private static int Print(string text)
+    {
+        Console.WriteLine(text);
         return 0;
     }
 }

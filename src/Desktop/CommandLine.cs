@@ -1,0 +1,148 @@
+using System.Globalization;
+using KipsHouse.Platform.Ads;
+
+namespace KipsHouse.Desktop;
+
+public enum RunMode { Window, Headless, CheckScenes, Help, Version }
+
+/// <summary>What the player or a script asked for on the command line.</summary>
+public sealed record DesktopOptions
+{
+    public RunMode Mode { get; init; } = RunMode.Window;
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    /// <summary>A scene of the list, or a scene file (a path ending in .json); null: the first of the list.</summary>
+    public string? Scene { get; init; }
+    public string? PrefsPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public bool NoSound { get; init; }
+    public AdMode? AdsMode { get; init; }
+    /// <summary>Draws a generated room of many meshes and reports frame times (with <see cref="Baseline"/>: through bare raylib calls).</summary>
+    public bool Bench { get; init; }
+    public bool Baseline { get; init; }
+}
+
+/// <summary>Reads the command line. A bad one is refused with a message; the caller prints the usage and exits 2.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: KipsHouse.Desktop [options]
+
+          --windowed          play in a window (the default)
+          --fullscreen        play full screen (Alt+Enter switches at any time)
+          --size WxH          window size in pixels (default 1280x720)
+          --scene NAME        start in this scene of the scene list, or in a scene file (.json)
+          --prefs PATH        the settings file (default: KIPSHOUSE_PREFS, else the standard config folder)
+          --screenshot PATH   draw the frames of --frames, save a PNG there and exit
+          --frames N          run N frames and exit (default 30 with --screenshot)
+          --check-scenes      check every scene and prefab; print the problems; exit 1 if any
+          --headless          no window: run --frames N frames at 1/60 s and print the log
+          --nosound           do not open the sound device
+          --ads MODE          ad network mode: normal, offline, nofill or flaky
+          --bench             draw a generated room of 300 meshes and print frame-time medians
+          --baseline          with --bench: draw the same meshes with bare raylib calls
+          --help              show this help
+          --version           show the version
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        bool windowed = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{arg} needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline is not null) throw new CommandLineException($"{arg} takes no value");
+            }
+
+            switch (arg)
+            {
+                case "--windowed": NoValue(); windowed = true; break;
+                case "--fullscreen": NoValue(); o = o with { Fullscreen = true }; break;
+                case "--size":
+                    var (w, h) = ParseSize(Value());
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--scene": o = o with { Scene = NonEmpty(arg, Value()) }; break;
+                case "--prefs": o = o with { PrefsPath = NonEmpty(arg, Value()) }; break;
+                case "--screenshot": o = o with { ScreenshotPath = NonEmpty(arg, Value()) }; break;
+                case "--frames": o = o with { Frames = ParseFrames(Value()) }; break;
+                case "--check-scenes": NoValue(); o = SetMode(o, RunMode.CheckScenes, arg); break;
+                case "--headless": NoValue(); o = SetMode(o, RunMode.Headless, arg); break;
+                case "--nosound": NoValue(); o = o with { NoSound = true }; break;
+                case "--ads":
+                    string mode = Value();
+                    if (!AdModeNames.TryParse(mode, out var adMode))
+                        throw new CommandLineException($"--ads takes one of {AdModeNames.AllNames}, not \"{mode}\"");
+                    o = o with { AdsMode = adMode };
+                    break;
+                case "--bench": NoValue(); o = o with { Bench = true }; break;
+                case "--baseline": NoValue(); o = o with { Baseline = true }; break;
+                case "--help" or "-h": NoValue(); o = SetMode(o, RunMode.Help, arg); break;
+                case "--version": NoValue(); o = SetMode(o, RunMode.Version, arg); break;
+                default: throw new CommandLineException($"unknown option \"{args[i]}\"");
+            }
+        }
+        if (windowed && o.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
+        if (o.Baseline && !o.Bench) throw new CommandLineException("--baseline goes with --bench");
+        if (o.Mode == RunMode.Headless && (o.ScreenshotPath is not null || o.Bench))
+            throw new CommandLineException("--headless draws nothing: it takes no --screenshot or --bench");
+        if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 30 };
+        return o;
+    }
+
+    private static DesktopOptions SetMode(DesktopOptions o, RunMode mode, string arg)
+    {
+        if (o.Mode != RunMode.Window && o.Mode != mode)
+            throw new CommandLineException($"{arg} cannot be combined with --{ModeFlag(o.Mode)}");
+        return o with { Mode = mode };
+    }
+
+    private static string ModeFlag(RunMode mode) => mode switch
+    {
+        RunMode.CheckScenes => "check-scenes",
+        RunMode.Headless => "headless",
+        RunMode.Help => "help",
+        _ => "version",
+    };
+
+    private static string NonEmpty(string arg, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{arg} needs a value") : value;
+
+    private static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 16384 && h is >= 200 and <= 16384)
+            return (w, h);
+        throw new CommandLineException($"--size takes WIDTHxHEIGHT in pixels, at least 320x200 (for example 1280x720), not \"{text}\"");
+    }
+
+    private static int ParseFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
+            ? n
+            : throw new CommandLineException($"--frames takes a whole number of frames, 1 or more, not \"{text}\"");
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

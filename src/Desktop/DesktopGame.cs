@@ -1,0 +1,198 @@
+using KipsHouse.Desktop.Audio;
+using KipsHouse.Desktop.Input;
+using KipsHouse.Desktop.Rendering;
+using KipsHouse.Platform;
+using KipsHouse.Platform.Ads;
+using Raylib_cs;
+
+namespace KipsHouse.Desktop;
+
+/// <summary>
+/// The game in a window: reads the devices, runs one engine frame, follows the audio sources, then draws
+/// the scene, the UI and the ads. Esc never closes the window (the game uses it to pause); the window's
+/// close button does.
+/// </summary>
+internal sealed class DesktopGame : IDisposable
+{
+    /// <summary>A longer frame (a stall, a window drag) counts as this long, so the game does not leap.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly DesktopOptions _options;
+    private readonly DebugLog _log;
+    private readonly DesktopAppHost _host;
+    private readonly AppSettings _settings = new();
+    private readonly DesktopInput _input = new();
+    private GameRun? _run;
+    private GpuAssets? _assets;
+    private LitShader? _shader;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private AdView? _ads;
+    private FontSet? _fonts;
+    private AudioBackend? _audio;
+    private int _appliedFrameRate = int.MinValue;
+
+    private DesktopGame(DesktopOptions options, DebugLog log)
+    {
+        _options = options;
+        _log = log;
+        _host = new DesktopAppHost(log);
+    }
+
+    /// <summary>Opens the window and plays until it is closed (or --frames are done); returns the exit code.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        if (DisplayCheck.MissingDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+        using var log = GameSession.OpenLog(toConsole: false);
+        using var game = new DesktopGame(options, log);
+        return game.Play();
+    }
+
+    private int Play()
+    {
+        if (OpenWindow() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            _log.Error(problem);
+            return 1;
+        }
+        _audio = AudioBackend.Open(_log, enabled: !_options.NoSound);
+        UpdateScreenSettings();
+        try
+        {
+            _run = GameSession.Start(_options, _log, _host, _settings, threadedLoads: true);
+        }
+        catch (SceneLoadException e)
+        {
+            foreach (var error in e.Errors) Console.Error.WriteLine(error);
+            return 1;
+        }
+
+        _assets = new GpuAssets(_log);
+        _shader = new LitShader();
+        if (!_shader.IsValid)
+        {
+            string message = DisplayCheck.OpenGlTooOld(DisplayCheck.GlStrings().Renderer, DisplayCheck.GlStrings().Version);
+            Console.Error.WriteLine(message);
+            return 1;
+        }
+        _scene = new SceneRenderer(_assets, _shader);
+        _fonts = new FontSet(_run.ContentRoot, _log);
+        var text = new TextDrawer(_fonts);
+        _ui = new UiRenderer(_assets, text);
+        _ads = new AdView(text);
+        _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {_settings.RefreshRate} Hz, scene \"{_run.ActiveScene.Name}\"");
+
+        int frames = 0;
+        while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
+        {
+            Step();
+            frames++;
+            if (_options.Frames is int n && frames >= n) break;
+        }
+        if (_options.ScreenshotPath is { } path) return SaveScreenshot(path);
+        return 0;
+    }
+
+    /// <summary>One frame: input, the engine, sound, drawing.</summary>
+    internal void Step()
+    {
+        var run = _run!;
+        var ui = run.GetSystem<UiSystem>();
+        var adDisplay = run.FindSystem<AdNetworkSystem>()?.Network.Display;
+        _input.Read(run.InputFrame, ui, adDisplay?.IsCoveringGame == true);
+        if (_input.ToggleFullscreenRequested) Raylib.ToggleBorderlessWindowed();
+        if (adDisplay is not null)
+        {
+            bool closed = AdView.HandleInput(adDisplay, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left),
+                Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (closed) run.InputFrame.ReleaseAll();
+        }
+        UpdateScreenSettings();
+        ApplyFrameRate();
+
+        run.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+        run.InputFrame.NextFrame();
+        _audio!.Update(run.GetSystem<AudioSystem>());
+
+        Raylib.BeginDrawing();
+        _scene!.Draw(run);
+        _ui!.Draw(run, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), Raylib.GetMousePosition());
+        if (adDisplay is not null) _ads!.Draw(adDisplay);
+        Raylib.EndDrawing();
+    }
+
+    private string? OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Kip's House");
+        if (!Raylib.IsWindowReady()) return DisplayCheck.WindowFailed();
+        if (Rlgl.GetVersion() < GlVersion.OpenGl33)
+        {
+            var (renderer, version) = DisplayCheck.GlStrings();
+            Raylib.CloseWindow();
+            return DisplayCheck.OpenGlTooOld(renderer, version);
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return null;
+    }
+
+    /// <summary>
+    /// The window as the game sees it. The density is that of a phone showing the window's height as 360 dp
+    /// (dpi = 160 × height / 360), so banners and other dp-sized things take the share of the screen they
+    /// take on a phone held sideways.
+    /// </summary>
+    private void UpdateScreenSettings()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= 0 || h <= 0) return; // minimised: keep the last real size
+        _settings.ScreenWidth = w;
+        _settings.ScreenHeight = h;
+        _settings.ScreenDpi = 160f * h / 360f;
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        _settings.RefreshRate = hz > 0 ? hz : 60;
+    }
+
+    /// <summary>The game may ask for a frame rate; otherwise the display's refresh (vsync) paces the loop.</summary>
+    private void ApplyFrameRate()
+    {
+        int wanted = _settings.TargetFrameRate;
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
+    }
+
+    private int SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            Console.Error.WriteLine($"kips-house: could not write the screenshot {full}");
+            return 1;
+        }
+        Console.WriteLine($"screenshot saved: {full}");
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        _run?.Dispose();
+        _audio?.Dispose();
+        _fonts?.Dispose();
+        _scene?.Dispose();
+        _shader?.Dispose();
+        _assets?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace KipsHouse.Desktop;
+
+/// <summary>What keeps a window from opening, found before raylib tries (which would end the process).</summary>
+internal static class DisplayCheck
+{
+    private const string Advice = "run with --headless for no window, or under a virtual display: xvfb-run -a dotnet run --project src/Desktop";
+
+    /// <summary>A message when no display can be reached (Linux and BSD only: Windows and macOS always have one).</summary>
+    public static string? MissingDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return x11 || wayland ? null : $"kips-house: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); {Advice}";
+    }
+
+    public static string WindowFailed() =>
+        $"kips-house: the window could not be opened (the display refused it, or offers no OpenGL 3.3); {Advice}";
+
+    public static string OpenGlTooOld(string renderer, string version) =>
+        $"kips-house: the game needs OpenGL 3.3, but the renderer \"{renderer}\" offers OpenGL {version}; update the graphics driver, or {Advice}";
+
+    /// <summary>The GL renderer and version strings of the current context, as the driver names them.</summary>
+    public static (string Renderer, string Version) GlStrings()
+    {
+        const int GlRenderer = 0x1F01, GlVersion = 0x1F02;
+        string library = OperatingSystem.IsWindows() ? "opengl32.dll" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out var gl) || !NativeLibrary.TryGetExport(gl, "glGetString", out var fn))
+            return ("unknown", "unknown");
+        unsafe
+        {
+            var getString = (delegate* unmanaged<int, byte*>)fn;
+            return (Marshal.PtrToStringUTF8((nint)getString(GlRenderer)) ?? "unknown", Marshal.PtrToStringUTF8((nint)getString(GlVersion)) ?? "unknown");
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using KipsHouse.Platform;
+using Raylib_cs;
+using EngineTexture = KipsHouse.Platform.Texture;
+
+namespace KipsHouse.Desktop.Rendering;
+
+/// <summary>A model file on the GPU, with the colours its materials came with and a bounding sphere of its meshes.</summary>
+internal sealed class LoadedModel(Model model, Raylib_cs.Color[] baseColors, Vector3 center, float radius)
+{
+    public Model Model { get; } = model;
+    public Raylib_cs.Color[] BaseColors { get; } = baseColors;
+    public Vector3 BoundsCenter { get; } = center;
+    public float BoundsRadius { get; } = radius;
+}
+
+/// <summary>
+/// The meshes, models and textures the renderer has sent to the GPU, each loaded once on first use and
+/// kept for the run. A file that cannot be loaded is reported once in the log and drawn plainly (a white
+/// texture, or no model) instead of stopping the game.
+/// </summary>
+internal sealed unsafe class GpuAssets : IDisposable
+{
+    private readonly Mesh[] _primitives = new Mesh[(int)PrimitiveShape.Capsule + 1];
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoadedModel?> _models = new(StringComparer.Ordinal);
+    private readonly DebugLog _log;
+
+    public GpuAssets(DebugLog log)
+    {
+        _log = log;
+        _primitives[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
+        _primitives[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        _primitives[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
+        _primitives[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        _primitives[(int)PrimitiveShape.Capsule] = Capsule(0.25f, 1f, 24, 8);
+        var white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        White = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+    }
+
+    /// <summary>A plain white texture: surfaces without a picture sample it, so one shader serves both.</summary>
+    public Texture2D White { get; }
+
+    public Mesh Primitive(PrimitiveShape shape) => _primitives[(int)shape];
+
+    /// <summary>Where a built-in shape's mesh sits inside its one-unit cube (raylib's cylinder stands on y = 0).</summary>
+    public static Matrix4x4 PrimitiveFix(PrimitiveShape shape) =>
+        shape == PrimitiveShape.Cylinder ? Matrix4x4.CreateTranslation(0f, -0.5f, 0f) : Matrix4x4.Identity;
+
+    /// <summary>Radius of the sphere around a built-in shape, centred on its object.</summary>
+    public static float PrimitiveRadius(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => 0.8661f,
+        PrimitiveShape.Plane => 0.7072f,
+        PrimitiveShape.Cylinder => 0.7072f,
+        _ => 0.5f,
+    };
+
+    public Texture2D Texture(EngineTexture texture) => TextureAt(texture.FullPath, mipmaps: true);
+
+    public Texture2D Sprite(Sprite sprite) => TextureAt(sprite.FullPath, mipmaps: false);
+
+    public LoadedModel? Model(ModelAsset asset)
+    {
+        if (_models.TryGetValue(asset.FullPath, out var cached)) return cached;
+        LoadedModel? loaded = null;
+        if (!File.Exists(asset.FullPath)) _log.Warning($"cannot draw the model {asset.Path}: the file is missing");
+        else
+        {
+            var model = Raylib.LoadModel(asset.FullPath);
+            if (model.MeshCount == 0 || model.Meshes[0].VertexCount == 0)
+            {
+                _log.Warning($"cannot draw the model {asset.Path}: raylib read no meshes from it");
+                Raylib.UnloadModel(model);
+            }
+            else loaded = Prepare(model);
+        }
+        _models[asset.FullPath] = loaded;
+        return loaded;
+    }
+
+    private static LoadedModel Prepare(Model model)
+    {
+        var colors = new Raylib_cs.Color[model.MaterialCount];
+        for (int i = 0; i < model.MaterialCount; i++)
+        {
+            ref var map = ref model.Materials[i].Maps[(int)MaterialMapIndex.Albedo];
+            colors[i] = map.Color;
+            if (map.Texture.Id != 0 && map.Texture.Id != Rlgl.GetTextureIdDefault())
+            {
+                Raylib.GenTextureMipmaps(ref map.Texture);
+                Raylib.SetTextureFilter(map.Texture, TextureFilter.Trilinear);
+            }
+        }
+        var box = Raylib.GetModelBoundingBox(model);
+        var center = (box.Min + box.Max) / 2f;
+        return new LoadedModel(model, colors, center, Vector3.Distance(box.Min, box.Max) / 2f);
+    }
+
+    private Texture2D TextureAt(string fullPath, bool mipmaps)
+    {
+        if (_textures.TryGetValue(fullPath, out var cached)) return cached;
+        var tex = File.Exists(fullPath) ? Raylib.LoadTexture(fullPath) : default;
+        if (tex.Id == 0)
+        {
+            _log.Warning($"cannot load the picture {fullPath}; drawing it plain white");
+            tex = White;
+        }
+        else if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _textures[fullPath] = tex;
+        return tex;
+    }
+
+    /// <summary>A capsule along Y: two half spheres joined by a tube, <paramref name="height"/> tall in all.</summary>
+    private static Mesh Capsule(float radius, float height, int slices, int ringsPerCap)
+    {
+        float half = Math.Max(0f, height / 2f - radius);
+        int rings = 2 * (ringsPerCap + 1);
+        int perRing = slices + 1;
+        var mesh = new Mesh { VertexCount = rings * perRing, TriangleCount = (rings - 1) * slices * 2 };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        int v = 0;
+        for (int r = 0; r < rings; r++)
+        {
+            // Top cap from its pole down to the equator, then the bottom cap from its equator to its pole.
+            bool top = r <= ringsPerCap;
+            float phi = top ? MathF.PI / 2f * r / ringsPerCap : MathF.PI / 2f * (1f + (r - ringsPerCap - 1f) / ringsPerCap);
+            float ny = MathF.Cos(phi), ringRadius = MathF.Sin(phi);
+            float y = (top ? half : -half) + radius * ny;
+            for (int s = 0; s <= slices; s++, v++)
+            {
+                float theta = 2f * MathF.PI * s / slices;
+                var n = new Vector3(ringRadius * MathF.Sin(theta), ny, ringRadius * MathF.Cos(theta));
+                normals[v] = n;
+                vertices[v] = new Vector3(n.X * radius, y, n.Z * radius);
+                uvs[v] = new Vector2((float)s / slices, (float)r / (rings - 1));
+            }
+        }
+        int i = 0;
+        for (int r = 0; r < rings - 1; r++)
+            for (int s = 0; s < slices; s++)
+            {
+                ushort a = (ushort)(r * perRing + s), b = (ushort)(a + 1), c = (ushort)(a + perRing), d = (ushort)(c + 1);
+                indices[i++] = a; indices[i++] = c; indices[i++] = d;
+                indices[i++] = a; indices[i++] = d; indices[i++] = b;
+            }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _primitives) if (m.VertexCount > 0) Raylib.UnloadMesh(m);
+        foreach (var t in _textures.Values) if (t.Id != White.Id) Raylib.UnloadTexture(t);
+        foreach (var m in _models.Values) if (m is not null) Raylib.UnloadModel(m.Model);
+        Raylib.UnloadTexture(White);
+    }
+}

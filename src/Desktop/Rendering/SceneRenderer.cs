@@ -1,0 +1,231 @@
+using KipsHouse.Platform;
+using Raylib_cs;
+using EngineColor = KipsHouse.Platform.Color;
+using RayColor = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
+
+namespace KipsHouse.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene from the main camera: every active mesh renderer that the camera can see, opaque
+/// surfaces first in batches of the same texture and mesh, then see-through ones from far to near.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Environment3D DefaultEnvironment = new();
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+
+    private readonly GpuAssets _assets;
+    private readonly LitShader _shader;
+    private readonly Material _primitiveMaterial;
+    private readonly SceneLighting _lighting = new();
+    private readonly DrawItemComparer _comparer = new();
+    private DrawItem[] _opaque = new DrawItem[256];
+    private DrawItem[] _clear = new DrawItem[32];
+    private int _opaqueCount, _clearCount;
+
+    public SceneRenderer(GpuAssets assets, LitShader shader)
+    {
+        _assets = assets;
+        _shader = shader;
+        _primitiveMaterial = Raylib.LoadMaterialDefault();
+        _primitiveMaterial.Shader = shader.Shader;
+    }
+
+    /// <summary>Surfaces drawn in the last frame (after culling).</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Draw(GameRun run)
+    {
+        var scene = run.GetSystem<RenderSystem>();
+        var camera = scene.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(RayColor.Black);
+            DrawnCount = 0;
+            return;
+        }
+        Raylib.ClearBackground(ColorConvert.ToRaylib(camera.background));
+
+        var t = camera.Transform;
+        var eye = t.Position;
+        float aspect = Math.Max(1, Raylib.GetScreenWidth()) / (float)Math.Max(1, Raylib.GetScreenHeight());
+        float near = Math.Max(0.001f, camera.nearClip), far = Math.Max(near + 0.01f, camera.farClip);
+        float fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
+        var frustum = Frustum.FromViewProjection(camera.ViewMatrix * projection);
+
+        GatherLights(scene, eye);
+        Collect(scene, frustum, eye);
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, fov, CameraProjection.Perspective));
+        _shader.SetScene(_lighting, eye);
+        Array.Sort(_opaque, 0, _opaqueCount, _comparer);
+        Array.Sort(_clear, 0, _clearCount, _comparer);
+        for (int i = 0; i < _opaqueCount; i++) DrawItem(ref _opaque[i]);
+        for (int i = 0; i < _clearCount; i++) DrawItem(ref _clear[i]);
+        Raylib.EndMode3D();
+        DrawnCount = _opaqueCount + _clearCount;
+        // Drop references to this frame's renderers so destroyed objects are not kept alive.
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_clear, 0, _clearCount);
+    }
+
+    private void GatherLights(RenderSystem scene, Vector3 eye)
+    {
+        var env = scene.Environment ?? DefaultEnvironment;
+        var l = _lighting;
+        l.Ambient = env.ambient;
+        l.FogColor = env.fogColor;
+        l.FogStart = env.fogStart;
+        l.FogEnd = env.fogEnd;
+        l.SunColor = EngineColor.White;
+        l.SunIntensity = 0.7f;
+        l.SunDirection = DefaultSunDirection;
+        l.PointCount = 0;
+        bool sunFound = false;
+        Span<float> distances = stackalloc float[LitShader.MaxPointLights];
+        var lights = scene.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (!light.IsActiveAndEnabled) continue;
+            if (light.kind == LightKind.Directional)
+            {
+                if (sunFound) continue;
+                sunFound = true;
+                l.SunDirection = light.Transform.Forward;
+                l.SunColor = light.color;
+                l.SunIntensity = light.intensity;
+                continue;
+            }
+            // Keep the point lights nearest the camera, nearest first.
+            var p = light.Transform.Position;
+            float d = Vector3.DistanceSquared(p, eye);
+            int slot = l.PointCount;
+            while (slot > 0 && distances[slot - 1] > d) slot--;
+            if (slot >= LitShader.MaxPointLights) continue;
+            int last = Math.Min(l.PointCount, LitShader.MaxPointLights - 1);
+            for (int k = last; k > slot; k--)
+            {
+                distances[k] = distances[k - 1];
+                l.PointPositionRange[k] = l.PointPositionRange[k - 1];
+                l.PointColor[k] = l.PointColor[k - 1];
+            }
+            distances[slot] = d;
+            l.PointPositionRange[slot] = new Vector4(p, Math.Max(0.01f, light.range));
+            l.PointColor[slot] = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
+            l.PointCount = Math.Min(l.PointCount + 1, LitShader.MaxPointLights);
+        }
+    }
+
+    private void Collect(RenderSystem scene, in Frustum frustum, Vector3 eye)
+    {
+        _opaqueCount = _clearCount = 0;
+        var meshes = scene.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var world = MeshMatrix(r) * r.Transform.WorldMatrix;
+            float scale = MaxScale(world);
+            if (r.model is { } asset)
+            {
+                if (_assets.Model(asset) is not { } model) continue;
+                var center = Vector3.Transform(model.BoundsCenter, world);
+                if (!frustum.Sees(center, model.BoundsRadius * scale)) continue;
+                var m = model.Model;
+                var modelWorld = Matrix4x4.Transpose(m.Transform) * world;
+                float distance = Vector3.DistanceSquared(center, eye);
+                for (int k = 0; k < m.MeshCount; k++)
+                {
+                    int material = m.MeshMaterial[k];
+                    Add(new DrawItem(r, model, k, material, modelWorld, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture, m.Meshes[k]));
+                }
+            }
+            else if (r.shape != PrimitiveShape.None)
+            {
+                var center = world.Translation;
+                if (!frustum.Sees(center, GpuAssets.PrimitiveRadius(r.shape) * scale)) continue;
+                var texture = r.material.texture is { } tex ? _assets.Texture(tex) : _assets.White;
+                Add(new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, Vector3.DistanceSquared(center, eye), texture, _assets.Primitive(r.shape)));
+            }
+        }
+    }
+
+    private void Add(in DrawItem item)
+    {
+        bool seeThrough = item.SeeThrough;
+        ref var list = ref seeThrough ? ref _clear : ref _opaque;
+        ref int count = ref seeThrough ? ref _clearCount : ref _opaqueCount;
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    private void DrawItem(ref DrawItem item)
+    {
+        var mat = item.Renderer.material;
+        _shader.SetSurface(mat.tiling, mat.emission, mat.unlit);
+        var tint = ColorConvert.ToRaylib(mat.color);
+        var transform = Matrix4x4.Transpose(item.World);
+        if (item.Model is { } model)
+        {
+            var material = model.Model.Materials[item.MaterialIndex];
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Multiply(model.BaseColors[item.MaterialIndex], tint);
+            Raylib.DrawMesh(model.Model.Meshes[item.MeshIndex], material, transform);
+        }
+        else
+        {
+            ref var map = ref _primitiveMaterial.Maps[(int)MaterialMapIndex.Albedo];
+            map.Color = tint;
+            map.Texture = item.Texture;
+            Raylib.DrawMesh(_assets.Primitive((PrimitiveShape)item.MeshIndex), _primitiveMaterial, transform);
+        }
+    }
+
+    private static Matrix4x4 MeshMatrix(MeshRenderer r) =>
+        r.meshScale == Vector3.One && r.meshRotation == Vector3.Zero && r.meshOffset == Vector3.Zero
+            ? Matrix4x4.Identity
+            : Matrix4x4.CreateScale(r.meshScale) * Matrix4x4.CreateFromQuaternion(Angles.ToQuaternion(r.meshRotation)) * Matrix4x4.CreateTranslation(r.meshOffset);
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(Math.Max(x, Math.Max(y, z)));
+    }
+
+    public void Dispose()
+    {
+        // The default material's maps belong to raylib; only the shader is ours, and the shader owner unloads it.
+        Raylib.MemFree(_primitiveMaterial.Maps);
+    }
+
+    /// <summary>Opaque surfaces by texture, then mesh (fewer state changes); see-through ones from far to near.</summary>
+    private sealed class DrawItemComparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.SeeThrough) return b.Distance.CompareTo(a.Distance);
+            return a.BatchKey != b.BatchKey ? a.BatchKey.CompareTo(b.BatchKey) : a.Distance.CompareTo(b.Distance);
+        }
+    }
+}
+
+/// <summary>One mesh to draw this frame.</summary>
+internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, Mesh mesh)
+{
+    public MeshRenderer Renderer { get; } = renderer;
+    public LoadedModel? Model { get; } = model;
+    /// <summary>The mesh of the model, or the primitive shape.</summary>
+    public int MeshIndex { get; } = meshIndex;
+    public int MaterialIndex { get; } = materialIndex;
+    public Matrix4x4 World { get; } = world;
+    public float Distance { get; } = distance;
+    public Texture2D Texture { get; } = texture;
+    /// <summary>Texture, then vertex array: neighbours with the same key draw without state changes between them.</summary>
+    public long BatchKey { get; } = (long)texture.Id << 32 | mesh.VaoId;
+    public bool SeeThrough => Renderer.material.color.A < 0.999f;
+}

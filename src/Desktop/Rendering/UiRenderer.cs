@@ -1,0 +1,135 @@
+using KipsHouse.Platform;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+using Transform = KipsHouse.Platform.Transform;
+
+namespace KipsHouse.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI canvases back to front: images (sprites or flat colours, cut by their fill amount, with
+/// rounded corners), sliders, texts, and on every button with a shortcut the key that presses it. A crosshair
+/// marks the centre of the view while the player is looking around.
+/// </summary>
+internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
+{
+    private static readonly RayColor HintBackground = new(20, 24, 32, 215);
+    private static readonly RayColor HintText = new(255, 255, 255, 255);
+
+    private readonly Stack<UiButton> _openButtons = new();
+
+    public void Draw(GameRun run, bool pointerDown, Vector2 pointer)
+    {
+        var ui = run.GetSystem<UiSystem>();
+        var list = ui.DrawList;
+        var pressed = !ui.PointerCaptured && pointerDown ? ui.ButtonAt(pointer, out _) : null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var rect = list[i];
+            CloseButtonsOutside(rect.Transform);
+            DrawElement(rect, pressed);
+            if (rect.SceneObject.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button && button.KeyHint.Length > 0)
+                _openButtons.Push(button);
+        }
+        CloseButtonsOutside(null);
+        if (ui.PointerCaptured && !ui.PanelUp) DrawCrosshair();
+    }
+
+    /// <summary>A button's key hint goes on top of the button's own children, so it is drawn once they are done.</summary>
+    private void CloseButtonsOutside(Transform? next)
+    {
+        while (_openButtons.Count > 0 && (next is null || !IsInside(next, _openButtons.Peek().Transform)))
+            DrawKeyHint(_openButtons.Pop());
+    }
+
+    private static bool IsInside(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    private void DrawElement(UiRect rect, UiButton? pressed)
+    {
+        var obj = rect.SceneObject;
+        var r = rect.ScreenRect;
+        float scale = rect.Scale;
+        if (obj.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image)
+        {
+            var tint = image.color;
+            if (obj.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button)
+            {
+                tint = Multiply(tint, button == pressed ? button.pressedColor : button.normalColor);
+                if (!button.interactable) tint = tint with { A = tint.A * 0.5f };
+            }
+            DrawImage(image, r, scale, ColorConvert.ToRaylib(tint));
+        }
+        if (obj.GetComponent<UiSlider>() is { IsActiveAndEnabled: true } slider) DrawSlider(slider, r);
+        if (obj.GetComponent<UiText>() is { IsActiveAndEnabled: true } label)
+            text.Draw(label.text, r, label.fontSize * scale, label.bold, label.wrap, label.alignment, ColorConvert.ToRaylib(label.color));
+    }
+
+    private void DrawImage(UiImage image, PixelRect r, float scale, RayColor tint)
+    {
+        if (tint.A == 0) return;
+        float fill = image.fillMethod == FillMethod.None ? 1f : image.fillAmount;
+        if (fill <= 0f) return;
+        if (image.sprite is null)
+        {
+            var dst = Cut(new Rectangle(r.X, r.Y, r.Width, r.Height), image.fillMethod, fill);
+            float radius = image.cornerRadius * scale;
+            if (radius > 0.5f && dst.Width > 1 && dst.Height > 1)
+                Raylib.DrawRectangleRounded(dst, Math.Min(1f, 2f * radius / Math.Min(dst.Width, dst.Height)), 8, tint);
+            else Raylib.DrawRectangleRec(dst, tint);
+            return;
+        }
+        var tex = assets.Sprite(image.sprite);
+        var box = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (image.preserveAspect && tex.Height > 0 && r.Height > 0)
+        {
+            float aspect = tex.Width / (float)tex.Height;
+            if (r.Width / r.Height > aspect) { float w = r.Height * aspect; box = new Rectangle(r.X + (r.Width - w) / 2, r.Y, w, r.Height); }
+            else { float h = r.Width / aspect; box = new Rectangle(r.X, r.Y + (r.Height - h) / 2, r.Width, h); }
+        }
+        var src = Cut(new Rectangle(0, 0, tex.Width, tex.Height), image.fillMethod, fill);
+        Raylib.DrawTexturePro(tex, src, Cut(box, image.fillMethod, fill), Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>A horizontal fill keeps the left part; a vertical fill keeps the bottom part.</summary>
+    private static Rectangle Cut(Rectangle r, FillMethod method, float fill) => method switch
+    {
+        FillMethod.Horizontal => r with { Width = r.Width * fill },
+        FillMethod.Vertical => new Rectangle(r.X, r.Y + r.Height * (1f - fill), r.Width, r.Height * fill),
+        _ => r,
+    };
+
+    private static void DrawSlider(UiSlider slider, PixelRect r)
+    {
+        var back = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        float round = r.Height > 0 ? 0.5f : 0f;
+        Raylib.DrawRectangleRounded(back, round, 8, ColorConvert.ToRaylib(slider.backgroundColor));
+        float fill = Math.Clamp(slider.NormalizedValue, 0f, 1f);
+        if (fill > 0f) Raylib.DrawRectangleRounded(back with { Width = Math.Max(r.Height, r.Width * fill) }, round, 8, ColorConvert.ToRaylib(slider.fillColor));
+    }
+
+    private void DrawKeyHint(UiButton button)
+    {
+        if (button.SceneObject.GetComponent<UiRect>() is not { } rect) return;
+        var r = rect.ScreenRect;
+        string hint = button.KeyHint;
+        float pixels = Math.Clamp(Math.Min(r.Width, r.Height) * 0.22f, 11f, 22f);
+        float w = text.Measure(hint, pixels, bold: true) + pixels * 0.8f, h = pixels * 1.35f;
+        var badge = new Rectangle(r.X + r.Width - w - pixels * 0.2f, r.Y + pixels * 0.2f, w, h);
+        Raylib.DrawRectangleRounded(badge, 0.45f, 6, HintBackground);
+        text.Draw(hint, new PixelRect(badge.X, badge.Y, badge.Width, badge.Height), pixels, bold: true, wrap: false, TextAlign.Center, HintText);
+    }
+
+    private static void DrawCrosshair()
+    {
+        var c = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
+        float size = Math.Max(3f, Raylib.GetScreenHeight() / 240f);
+        Raylib.DrawCircleV(c, size + 1.5f, new RayColor(0, 0, 0, 110));
+        Raylib.DrawCircleV(c, size, new RayColor(255, 255, 255, 230));
+    }
+
+    private static Platform.Color Multiply(Platform.Color a, Platform.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}

@@ -1,0 +1,76 @@
+using KipsHouse.Platform.Ads;
+
+namespace KipsHouse.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_options_open_the_first_scene_in_a_1280_by_720_window()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.Equal(RunMode.Window, o.Mode);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.False(o.Fullscreen);
+        Assert.Null(o.Scene);
+        Assert.Null(o.Frames);
+    }
+
+    [Fact]
+    public void Options_take_their_values_after_a_space_or_an_equals_sign()
+    {
+        var o = CommandLine.Parse(["--fullscreen", "--size", "800x600", "--scene=MainMenu", "--prefs", "/tmp/p.json", "--ads", "nofill", "--nosound", "--frames=12"]);
+        Assert.True(o.Fullscreen);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal("MainMenu", o.Scene);
+        Assert.Equal("/tmp/p.json", o.PrefsPath);
+        Assert.Equal(AdMode.NoFill, o.AdsMode);
+        Assert.True(o.NoSound);
+        Assert.Equal(12, o.Frames);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_draws_30_frames()
+    {
+        Assert.Equal(30, CommandLine.Parse(["--screenshot", "/tmp/a.png"]).Frames);
+        Assert.Equal(3, CommandLine.Parse(["--screenshot", "/tmp/a.png", "--frames", "3"]).Frames);
+    }
+
+    [Theory]
+    [InlineData(RunMode.CheckScenes, "--check-scenes")]
+    [InlineData(RunMode.Headless, "--headless")]
+    [InlineData(RunMode.Help, "--help")]
+    [InlineData(RunMode.Version, "--version")]
+    public void Mode_flags_choose_what_the_program_does(RunMode mode, string flag) =>
+        Assert.Equal(mode, CommandLine.Parse([flag]).Mode);
+
+    [Theory]
+    [InlineData("unknown option", "--fly")]
+    [InlineData("unknown option", "scene.json")]
+    [InlineData("needs a value", "--scene")]
+    [InlineData("needs a value", "--size", "--windowed")]
+    [InlineData("WIDTHxHEIGHT", "--size", "big")]
+    [InlineData("WIDTHxHEIGHT", "--size", "100x100")]
+    [InlineData("WIDTHxHEIGHT", "--size", "-800x600")]
+    [InlineData("whole number", "--frames", "0")]
+    [InlineData("whole number", "--frames", "ten")]
+    [InlineData("one of normal", "--ads", "Normal")]
+    [InlineData("takes no value", "--nosound=yes")]
+    [InlineData("exclude each other", "--windowed", "--fullscreen")]
+    [InlineData("cannot be combined", "--headless", "--check-scenes")]
+    [InlineData("goes with --bench", "--baseline")]
+    [InlineData("draws nothing", "--headless", "--screenshot", "a.png")]
+    public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_program_prints_the_usage_and_exits_2_on_a_bad_option()
+    {
+        var (code, _, errors) = DesktopProcess.Run(null, "--size", "huge");
+        Assert.Equal(2, code);
+        Assert.Contains("--size takes WIDTHxHEIGHT", errors, StringComparison.Ordinal);
+        Assert.Contains("Usage:", errors, StringComparison.Ordinal);
+    }
+}

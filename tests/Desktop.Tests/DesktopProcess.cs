@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace KipsHouse.Desktop.Tests;
+
+/// <summary>Runs the desktop program as a separate process, as a player or a script would.</summary>
+internal static class DesktopProcess
+{
+    public static string OutputFolder => AppContext.BaseDirectory;
+
+    public static (int ExitCode, string Output, string Errors) Run(IReadOnlyDictionary<string, string?>? environment = null, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = OutputFolder,
+        };
+        start.ArgumentList.Add(Path.Combine(OutputFolder, "KipsHouse.Desktop.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // Keep the player's own settings and log out of tests.
+        string state = Path.Combine(Path.GetTempPath(), "kips-desktop-tests");
+        start.Environment["XDG_STATE_HOME"] = state;
+        start.Environment["KIPSHOUSE_PREFS"] = Path.Combine(state, "prefs.json");
+        if (environment is not null)
+            foreach (var (k, v) in environment) start.Environment[k] = v;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"KipsHouse.Desktop {string.Join(' ', args)} did not finish within two minutes");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}
+
+/// <summary>A test that opens a window: it runs only where a display can be reached (CI provides one with Xvfb).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (DisplayCheck.MissingDisplay() is not null)
+            Skip = "no display (DISPLAY and WAYLAND_DISPLAY are unset): run the tests under xvfb-run, as .ci/run does";
+    }
+}

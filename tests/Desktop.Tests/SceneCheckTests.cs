@@ -1,0 +1,50 @@
+namespace KipsHouse.Desktop.Tests;
+
+public class SceneCheckTests
+{
+    [Fact]
+    public void Every_problem_of_every_scene_is_printed_in_compiler_format_and_fails_the_check()
+    {
+        string root = MakeContent(new()
+        {
+            ["scenes/scenes.json"] = """{ "scenes": ["Good", "Broken", "Missing"] }""",
+            ["scenes/Good.json"] = """{ "objects": [ { "name": "A", "components": [ { "type": "Camera" } ] } ] }""",
+            ["scenes/Broken.json"] = "{ \"objects\": [\n  { \"name\": \"B\", \"components\": [ { \"type\": \"Camera\", \"fieldOfView\": \"wide\" } ] },\n  { \"name\": \"C\", \"components\": [ { \"type\": \"Nope\" } ] }\n] }",
+            ["prefabs/Lamp.json"] = """{ "name": "Lamp", "components": [ { "type": "Light", "range": true } ] }""",
+        });
+        var output = new StringWriter();
+        int code = SceneCheckCommand.Run(root, output);
+        string text = output.ToString();
+        Assert.Equal(1, code);
+        Assert.Matches(@"content/scenes/Broken\.json\(2,\d+\): error: .*", text);
+        Assert.Matches(@"content/scenes/Broken\.json\(3,\d+\): error: .*Nope", text);
+        Assert.Contains("\"Missing\" but its file is missing", text, StringComparison.Ordinal);
+        Assert.Contains("Lamp", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Good.json", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Clean_scenes_pass_with_scenes_ok()
+    {
+        string root = MakeContent(new()
+        {
+            ["scenes/scenes.json"] = """{ "scenes": ["Good"] }""",
+            ["scenes/Good.json"] = """{ "objects": [ { "name": "A", "components": [ { "type": "Camera" } ] } ] }""",
+        });
+        var output = new StringWriter();
+        Assert.Equal(0, SceneCheckCommand.Run(root, output));
+        Assert.Equal("scenes ok", output.ToString().Trim());
+    }
+
+    private static string MakeContent(Dictionary<string, string> files)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "kips-check-" + Guid.NewGuid().ToString("N"), "content");
+        foreach (var (path, text) in files)
+        {
+            string full = Path.Combine(root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+        }
+        return root;
+    }
+}

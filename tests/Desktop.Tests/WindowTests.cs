@@ -1,0 +1,81 @@
+using Raylib_cs;
+
+namespace KipsHouse.Desktop.Tests;
+
+/// <summary>
+/// The game drawn in a real window (Xvfb with Mesa's software GL in CI): a scene of flat colours at known
+/// places is saved as a screenshot, and pixels are read back where each thing must show.
+/// </summary>
+public class WindowTests
+{
+    private const int Tolerance = 24;
+
+    private static string Scene(string name) => Path.Combine(DesktopProcess.OutputFolder, "Scenes", name);
+
+    [WindowFact]
+    public void The_colour_room_draws_scene_ui_and_key_hints_where_they_belong()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-window-test-{Environment.ProcessId}.png");
+        var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", shot, "--frames", "4", "--nosound", "--size", "1280x720");
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            (string What, int X, int Y, byte R, byte G, byte B)[] expected =
+            [
+                ("sky (the camera's background)", 640, 150, 51, 77, 204),
+                ("the unlit red box, left of centre", 420, 360, 255, 0, 0),
+                ("the unlit green ball, right of centre", 840, 360, 0, 255, 0),
+                ("the yellow corner image at (20, 20) reference units", 100, 50, 255, 255, 0),
+                ("the progress bar's filled half", 60, 688, 242, 191, 64),
+                ("the progress bar's empty half", 280, 688, 38, 38, 51),
+                ("the select button", 1130, 660, 51, 153, 255),
+                ("the E key hint on the select button", 1225, 552, 20, 24, 32),
+            ];
+            foreach (var (what, x, y, r, g, b) in expected)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                bool close = Math.Abs(c.R - r) <= Tolerance && Math.Abs(c.G - g) <= Tolerance && Math.Abs(c.B - b) <= Tolerance;
+                Assert.True(close, $"{what}: expected about ({r}, {g}, {b}) at ({x}, {y}), found ({c.R}, {c.G}, {c.B})");
+            }
+            // The floor is textured and lit: not one flat colour, and not black.
+            var floorA = Raylib.GetImageColor(image, 300, 600);
+            var floorB = Raylib.GetImageColor(image, 200, 700);
+            Assert.True(floorA.R + floorA.G + floorA.B > 150, $"the floor is too dark: ({floorA.R}, {floorA.G}, {floorA.B})");
+            Assert.NotEqual((floorA.R, floorA.G, floorA.B), (floorB.R, floorB.G, floorB.B));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
+    [WindowFact]
+    public void A_scene_file_with_errors_stops_the_window_with_the_errors_in_compiler_format()
+    {
+        string bad = Path.Combine(Path.GetTempPath(), $"kips-bad-scene-{Environment.ProcessId}.json");
+        File.WriteAllText(bad, """{ "objects": [ { "name": "X", "components": [ { "type": "NoSuchThing" } ] } ] }""");
+        try
+        {
+            var (code, _, errors) = DesktopProcess.Run(null, "--scene", bad, "--frames", "1", "--nosound");
+            Assert.Equal(1, code);
+            Assert.Matches(@"\(1,\d+\): error: .*NoSuchThing", errors);
+        }
+        finally
+        {
+            File.Delete(bad);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_and_names_the_ways_out()
+    {
+        var (code, _, errors) = DesktopProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "1");
+        Assert.Equal(1, code);
+        Assert.Contains("no display", errors, StringComparison.Ordinal);
+        Assert.Contains("--headless", errors, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", errors, StringComparison.Ordinal);
+    }
+}
