@@ -1,5 +1,7 @@
 using KipsHouse.Platform;
 using Raylib_cs;
+using RaySound = Raylib_cs.Sound;
+
 
 namespace KipsHouse.Desktop.Audio;
 
@@ -16,7 +18,7 @@ internal sealed class AudioBackend : IDisposable
     private const long StreamAboveBytes = 1_500_000;
 
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RaySound> _sounds = new(StringComparer.Ordinal);
     private readonly List<AudioSource> _gone = new();
     private readonly DebugLog _log;
     private int _frame;
@@ -138,7 +140,7 @@ internal sealed class AudioBackend : IDisposable
     /// <summary>What plays one source: a sound alias or a music stream.</summary>
     private sealed class Voice
     {
-        private Sound _sound;
+        private RaySound _sound;
         private Music _music;
         private bool _hasSound, _hasMusic;
         private float _volume = -1f, _pitch = -1f;
@@ -150,7 +152,7 @@ internal sealed class AudioBackend : IDisposable
         public bool IsLoaded => _hasSound || _hasMusic;
         public bool IsPlaying { get; private set; }
 
-        public void UseSound(Sound sound) { _sound = sound; _hasSound = true; }
+        public void UseSound(RaySound sound) { _sound = sound; _hasSound = true; }
         public void UseMusic(Music music) { _music = music; _hasMusic = true; }
 
         public void Set(float volume, float pitch, bool loop)
