@@ -209,7 +209,18 @@ public sealed class GameRun : IDisposable
         Task<SceneDocument>? reading = null;
         SceneDocument? doc = null;
         if (background && Options.ThreadedLoads) reading = Task.Run(() => SceneDocument.Read(file, ContentRoot));
-        else doc = SceneDocument.Read(file, ContentRoot);
+        else
+        {
+            // A scene file that is missing or unreadable leaves the game where it is, as a broken one does.
+            try { doc = SceneDocument.Read(file, ContentRoot); }
+            catch (SceneLoadException e)
+            {
+                foreach (var err in e.Errors) Log.Error(err.ToString());
+                Log.Error($"the scene \"{name}\" could not be loaded; staying in \"{ActiveScene.Name}\"");
+                op.Fail();
+                return op;
+            }
+        }
         // A load at once switches at the end of the current frame (the next one when asked between
         // frames); a background load lets the current scene run at least one more whole frame.
         int thisFrame = _inFrame ? Time.FrameCount : Time.FrameCount + 1;

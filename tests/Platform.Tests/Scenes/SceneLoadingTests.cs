@@ -72,6 +72,22 @@ public class SceneLoadingTests
         Assert.Contains(host.Log.Lines, l => l.Text.StartsWith("content/scenes/Second.json(1,", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_listed_scene_without_a_file_is_logged_and_the_game_stays(bool background)
+    {
+        using var content = TwoScenes();
+        File.Delete(Path.Combine(content.Root, "scenes", "Second.json"));
+        using var host = content.Host().LoadScene("First");
+        var op = background ? SceneManager.LoadSceneAsync("Second") : null;
+        if (!background) SceneManager.LoadScene("Second");
+        host.Step(2);
+        Assert.Equal("First", host.Run.ActiveScene.Name);
+        Assert.True(op?.Failed ?? true);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("the scene file does not exist"));
+    }
+
     [Fact]
     public void Prefabs_take_overrides_and_references_reach_inside_an_instance()
     {
