@@ -1,0 +1,49 @@
+/// <summary>
+/// The level-selection panel: opens the levels that stored progress has unlocked and leaves for the
+/// chosen level, through the opening cut scene while the stored level is still the first.
+/// </summary>
+[RunScoped]
+public sealed class LevelSelection : Component
+{
+    /// <summary>Entry i covers the button of level i while that level is locked.</summary>
+    public SceneObject?[] Lock_Images = [];
+    /// <summary>Entry i carries the button of level i.</summary>
+    public SceneObject?[] levelHandler = [];
+    public SceneObject? loadingToGameplay;
+    public SceneObject? loadingToCutScene;
+
+    public static LevelSelection? instance;
+
+    internal static void ResetForNewRun() => instance = null;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        // Levels 0 up to the stored one are open; a negative value opens none, a large one all.
+        int highestOpen = Prefs.GetInt("level_lock");
+        int last = Math.Min(Lock_Images.Length, levelHandler.Length) - 1;
+        for (int level = 0; level <= highestOpen && level <= last; level++)
+        {
+            Lock_Images[level]?.SetActive(false);
+            if (levelHandler[level]?.GetComponent<UiButton>() is { } button) button.Enabled = true;
+        }
+    }
+
+    /// <summary>Level button handler: stores <paramref name="a"/> as the level to play and shows the way there.</summary>
+    public void OpenLevel(int a)
+    {
+        // The route follows the level stored before this choice, not the one chosen.
+        if (Prefs.GetInt("levelselect") != 0)
+        {
+            loadingToGameplay?.SetActive(true);
+        }
+        else
+        {
+            Debug.Log("FIRST LEVEL CLICK");
+            loadingToCutScene?.SetActive(true);
+        }
+        Prefs.SetInt("levelselect", a);
+        Time.TimeScale = 1f;
+    }
+}

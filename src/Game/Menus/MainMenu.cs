@@ -1,0 +1,113 @@
+using Brackenfold;
+
+/// <summary>
+/// The main menu's panels. Every menu button calls one handler here; a handler hides one panel and shows
+/// another. The ways forward to the modes panel and to level selection go through loading screens that
+/// swap the panels themselves when their time is up.
+/// </summary>
+[RunScoped]
+public sealed class MainMenu : Component
+{
+    public SceneObject? mainMenu;
+    public SceneObject? settings;
+    public SceneObject? exit;
+    public SceneObject? privacy;
+    public SceneObject? modes;
+    public SceneObject? info;
+    public SceneObject? watchVideo;
+    public SceneObject? rateUs;
+    public SceneObject? levelSelection;
+    public SceneObject? image1to5;
+    public SceneObject? image6to10;
+    public SceneObject? loading;
+    public SceneObject? splash;
+    /// <summary>The music switch's state: a press that finds it false turns the music off, one that finds it true turns it on.</summary>
+    public bool music;
+    public SceneObject? onButton;
+    public SceneObject? offButton;
+    public SceneObject? loadingToModes;
+    public SceneObject? loadingToLevels;
+
+    public static MainMenu? instance;
+
+    internal static void ResetForNewRun() => instance = null;
+
+    protected override void Awake() => instance = this;
+
+    // Coming back from a paused level, the menu must run.
+    protected override void Start() => Time.TimeScale = 1f;
+
+    public void Startgame() => loadingToModes?.SetActive(true);
+    public void PlayButtonmodes() => loadingToLevels?.SetActive(true);
+
+    public void Settings()
+    {
+        Swap(mainMenu, settings);
+        AdManager.ShowInterstitial();
+    }
+
+    public void Exit() => Swap(mainMenu, exit);
+    public void Privacy() => Swap(mainMenu, privacy);
+    public void Info() => Swap(mainMenu, info);
+    public void Watchvideo() => Swap(mainMenu, watchVideo);
+    /// <summary>Shows the rate-us panel; <see cref="RateUs"/> opens the store page.</summary>
+    public void Rateus() => Swap(mainMenu, rateUs);
+
+    public void ExitNo() => Swap(exit, mainMenu);
+    public void Backexit() => Swap(exit, mainMenu);
+    public void BackSetting() => Swap(settings, mainMenu);
+    public void BackPrivacy() => Swap(privacy, mainMenu);
+    public void BackInfo() => Swap(info, mainMenu);
+    public void BackModes() => Swap(modes, mainMenu);
+    public void BackRateus() => Swap(rateUs, mainMenu);
+    public void BackWatchvideo() => Swap(watchVideo, mainMenu);
+    public void BackLevlselection() => Swap(levelSelection, modes);
+    public void Levlselection2() => Swap(image1to5, image6to10);
+    public void BackLevlselection1() => Swap(image6to10, image1to5);
+    public void Loadingsecreen() => Swap(splash, loading);
+
+    public void ExitYes() => App.Quit();
+    public void CutAds() => AdManager.ShowInterstitial();
+
+    /// <summary>
+    /// The music switch. It only switches the sound registry's first source (the theme) on or off and
+    /// stores nothing, so the source keeps its state across scenes while the switch's faces start again
+    /// from the scene's values.
+    /// </summary>
+    public void Music()
+    {
+        bool wasOff = music;
+        music = !music;
+        var source = AudioManager.instance?.GetComponent<AudioSource>();
+        if (wasOff)
+        {
+            offButton?.SetActive(false);
+            if (source is not null) source.Enabled = true;
+            onButton?.SetActive(true);
+        }
+        else
+        {
+            onButton?.SetActive(false);
+            if (source is not null) source.Enabled = false;
+            offButton?.SetActive(true);
+        }
+    }
+
+    public void PrivacyLink() => InformationProvider.OpenPrivacyPolicy();
+    public void MoreGame() => InformationProvider.OpenMoreFun();
+    /// <summary>Opens the store page; <see cref="Rateus"/> shows the panel.</summary>
+    public void RateUs() => InformationProvider.OpenRateUs();
+
+    /// <summary>Loads the scene "Game" at once and logs the level. No scene of ours bears that name, so the load is refused and logged.</summary>
+    public void OnClickLevel(int Level)
+    {
+        SceneManager.LoadScene("Game");
+        Debug.Log(Level);
+    }
+
+    private static void Swap(SceneObject? hide, SceneObject? show)
+    {
+        hide?.SetActive(false);
+        show?.SetActive(true);
+    }
+}

@@ -1,0 +1,110 @@
+namespace KipsHouse.Game.Tests.Menus;
+
+[Collection("GameRun")]
+public class LevelSelectionTests
+{
+    // Ten level buttons, disabled, each under its lock image, and two plain loading screens.
+    private static string Fixture()
+    {
+        var objects = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            objects.Add($$"""{ "id": "lock{{i}}", "name": "Lock{{i}}" }""");
+            objects.Add($$"""{ "id": "level{{i}}", "name": "Level{{i}}", "components": [ { "type": "UiButton", "Enabled": false } ] }""");
+        }
+        string locks = string.Join(", ", Enumerable.Range(0, 10).Select(i => $"\"#lock{i}\""));
+        string levels = string.Join(", ", Enumerable.Range(0, 10).Select(i => $"\"#level{i}\""));
+        objects.Add("""{ "id": "toGame", "name": "ToGameplay", "active": false }""");
+        objects.Add("""{ "id": "toCut", "name": "ToCutScene", "active": false }""");
+        objects.Add($$"""
+            { "name": "Selection", "components": [ { "type": "LevelSelection",
+                "Lock_Images": [{{locks}}], "levelHandler": [{{levels}}],
+                "loadingToGameplay": "#toGame", "loadingToCutScene": "#toCut" } ] }
+            """);
+        return $$"""{ "objects": [ {{string.Join(",\n", objects)}} ] }""";
+    }
+
+    private static HeadlessHost Start(Dictionary<string, int> prefs)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = prefs });
+        host.LoadSceneJson(Fixture(), "MainMenu");
+        host.Step();
+        return host;
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(9, 9)]
+    [InlineData(42, 9)]
+    [InlineData(-1, -1)]
+    public void Levels_up_to_the_stored_lock_open_and_the_rest_stay_locked(int? stored, int highestOpen)
+    {
+        var prefs = new Dictionary<string, int>();
+        if (stored is { } s) prefs["level_lock"] = s;
+        using var host = Start(prefs);
+        for (int level = 0; level < 10; level++)
+        {
+            bool open = level <= highestOpen;
+            Assert.Equal(!open, host.Get($"Lock{level}").ActiveSelf);
+            Assert.Equal(open, host.Get($"Level{level}").GetComponent<UiButton>()!.Enabled);
+        }
+    }
+
+    [Fact]
+    public void Shorter_arrays_than_the_lock_stop_at_their_last_entry()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = new Dictionary<string, int> { ["level_lock"] = 5 } });
+        host.LoadSceneJson("""
+            { "objects": [
+              { "id": "l0", "name": "Lock0" }, { "id": "l1", "name": "Lock1" },
+              { "id": "b0", "name": "Level0", "components": [ { "type": "UiButton", "Enabled": false } ] },
+              { "name": "Selection", "components": [ { "type": "LevelSelection", "Lock_Images": ["#l0", "#l1"], "levelHandler": ["#b0"] } ] } ] }
+            """, "MainMenu");
+        host.Step();
+        Assert.False(host.Get("Lock0").ActiveSelf);
+        Assert.True(host.Get("Lock1").ActiveSelf);
+        Assert.True(host.Get("Level0").GetComponent<UiButton>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(null, 5, true)]
+    [InlineData(0, 0, true)]
+    [InlineData(4, 2, false)]
+    [InlineData(1, 0, false)]
+    public void The_cut_scene_route_is_taken_whenever_the_stored_level_is_0(int? stored, int chosen, bool viaCutScene)
+    {
+        var prefs = new Dictionary<string, int> { ["level_lock"] = 9 };
+        if (stored is { } s) prefs["levelselect"] = s;
+        using var host = Start(prefs);
+        LevelSelection.instance!.OpenLevel(chosen);
+
+        Assert.Equal(viaCutScene, host.Get("ToCutScene").ActiveSelf);
+        Assert.Equal(!viaCutScene, host.Get("ToGameplay").ActiveSelf);
+        Assert.Equal(viaCutScene, host.LogLines.Contains("FIRST LEVEL CLICK"));
+        Assert.Equal(chosen, host.Prefs.GetInt("levelselect"));
+    }
+
+    [Fact]
+    public void Choosing_level_0_keeps_the_next_choice_on_the_cut_scene_route()
+    {
+        using var host = Start(new() { ["level_lock"] = 9 });
+        LevelSelection.instance!.OpenLevel(0);
+        host.Get("ToCutScene").SetActive(false);
+        LevelSelection.instance!.OpenLevel(3);
+        Assert.True(host.Get("ToCutScene").ActiveSelf);
+        Assert.False(host.Get("ToGameplay").ActiveSelf);
+        Assert.Equal(2, host.LogLines.Count(l => l == "FIRST LEVEL CLICK"));
+        Assert.Equal(3, host.Prefs.GetInt("levelselect"));
+    }
+
+    [Fact]
+    public void A_choice_made_while_time_stands_still_sets_the_time_scale_back_to_1()
+    {
+        using var host = Start(new() { ["levelselect"] = 2 });
+        Time.TimeScale = 0f;
+        LevelSelection.instance!.OpenLevel(2);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
