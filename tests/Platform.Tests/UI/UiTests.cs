@@ -1,0 +1,138 @@
+namespace KipsHouse.Platform.Tests.UI;
+
+public sealed class ClickCounter : Component
+{
+    public int Clicks;
+    public void Count() => Clicks++;
+}
+
+[Collection("GameRun")]
+public class UiTests
+{
+    // A 1280×720 canvas: a button in the middle, and a panel that can cover it.
+    private const string Layout = """
+    { "objects": [
+      { "id": "counter", "name": "Counter", "components": [ { "type": "ClickCounter" } ] },
+      { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
+        { "id": "ok", "name": "Ok", "components": [
+            { "type": "UiRect", "size": [200, 80] },
+            { "type": "UiImage", "color": "#3366ff" },
+            { "type": "UiButton", "shortcut": "E",
+              "onClick": [ { "target": "#counter", "component": "ClickCounter", "method": "Count" } ] } ] },
+        { "id": "cover", "name": "Cover", "active": false, "components": [
+            { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] },
+            { "type": "UiImage", "color": "#00000080" } ] }
+      ] }
+    ] }
+    """;
+
+    [Fact]
+    public void Removing_code_bound_actions_leaves_the_scene_bound_ones()
+    {
+        using var host = new HeadlessHost().LoadSceneJson(Layout);
+        var button = host.Get("Ok").GetComponent<UiButton>()!;
+        int codeClicks = 0;
+        button.AddListener(() => codeClicks++);
+        button.Click();
+        button.RemoveAllListeners();
+        button.Click();
+        Assert.Equal(1, codeClicks);
+        Assert.Equal(2, host.Get<ClickCounter>().Clicks);
+    }
+
+    [Fact]
+    public void A_click_reaches_the_topmost_element_and_a_covering_panel_stops_it()
+    {
+        using var host = new HeadlessHost().LoadSceneJson(Layout);
+        host.Step();
+        var rect = host.Get("Ok").GetComponent<UiRect>()!.ScreenRect;
+        Assert.Equal(new PixelRect(540, 320, 200, 80), rect);
+
+        host.Click(new Vector2(640, 360));
+        host.Click(new Vector2(100, 100)); // beside the button
+        Assert.Equal(1, host.Get<ClickCounter>().Clicks);
+
+        host.Get("Cover").SetActive(true);
+        host.Click(new Vector2(640, 360));
+        host.Press(Key.E); // the shortcut of a covered button does not reach it
+        Assert.Equal(1, host.Get<ClickCounter>().Clicks);
+
+        host.Get("Cover").SetActive(false);
+        host.Press(Key.E);
+        Assert.Equal(2, host.Get<ClickCounter>().Clicks);
+
+        host.Get("Ok").GetComponent<UiButton>()!.interactable = false;
+        host.Press(Key.E);
+        host.Click(new Vector2(640, 360));
+        Assert.Equal(2, host.Get<ClickCounter>().Clicks);
+    }
+
+    [Fact]
+    public void The_canvas_scales_to_fit_any_window_and_anchors_follow_its_edges()
+    {
+        var settings = new AppSettings { ScreenWidth = 1920, ScreenHeight = 720 };
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings }).LoadSceneJson(Layout);
+        Assert.Equal(new PixelRect(860, 320, 200, 80), host.Get("Ok").GetComponent<UiRect>()!.ScreenRect);
+        Assert.Equal(new PixelRect(0, 0, 1920, 720), host.Get("Cover").GetComponent<UiRect>()!.ScreenRect);
+        settings.ScreenWidth = 640;
+        settings.ScreenHeight = 360;
+        Assert.Equal(new PixelRect(270, 160, 100, 40), host.Get("Ok").GetComponent<UiRect>()!.ScreenRect);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(float.NaN, 0f)]
+    public void Fill_amounts_and_slider_values_stay_in_their_range(float given, float kept)
+    {
+        var image = new UiImage { fillAmount = given };
+        var slider = new UiSlider { minValue = 0, maxValue = 1, value = given };
+        Assert.Equal(kept, image.fillAmount);
+        Assert.Equal(kept, slider.value);
+    }
+}
+
+[Collection("GameRun")]
+public class AudioSourceTests
+{
+    [Fact]
+    public void Play_restarts_a_playing_source_and_a_switched_off_source_stays_silent()
+    {
+        using var host = new HeadlessHost().LoadSceneJson("""
+        { "objects": [ { "name": "S", "components": [ { "type": "AudioSource", "clip": "sounds/MainTheme.ogg", "loop": true } ] } ] }
+        """);
+        var source = host.Get("S").GetComponent<AudioSource>()!;
+        Assert.True(source.clip!.Length > 10f); // read from the file header
+        source.Play();
+        host.Step(60);
+        Assert.InRange(source.PlaybackTime, 0.9f, 1.1f);
+        source.Play();
+        Assert.Equal(0f, source.PlaybackTime);
+        Assert.Equal(2, source.PlayCount);
+
+        source.Enabled = false;
+        Assert.False(source.IsPlaying);
+        source.Play();
+        Assert.False(source.IsPlaying);
+        source.Enabled = true; // switched back on, the music takes up again
+        Assert.True(source.IsPlaying);
+
+        source.Stop();
+        source.Enabled = false;
+        source.Enabled = true;
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_clip_that_does_not_loop_ends_by_itself()
+    {
+        using var host = new HeadlessHost().LoadSceneJson("""
+        { "objects": [ { "name": "S", "components": [ { "type": "AudioSource", "clip": "sounds/pic.ogg" } ] } ] }
+        """);
+        var source = host.Get("S").GetComponent<AudioSource>()!;
+        source.Play();
+        host.StepSeconds(source.clip!.Length + 0.1);
+        Assert.False(source.IsPlaying);
+    }
+}
