@@ -1,0 +1,83 @@
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// Works out, after every frame's late updates, where each enabled marker is drawn for the main camera.
+/// An object in front of the camera and inside the screen gets a box; any other gets an arrow on the
+/// screen's edge, inset by its margin, on the line from the screen's centre towards the object (seen
+/// mirrored when it is behind the camera, so the arrow shows which way to turn).
+/// </summary>
+[EngineSystem(900)]
+public sealed class TargetMarkerSystem : IEngineSystem
+{
+    private readonly GameRun _run;
+    private readonly List<TargetMarker> _markers = new();
+    private readonly List<MarkerState> _states = new();
+    private Camera? _camera;
+
+    internal TargetMarkerSystem(GameRun run) => _run = run;
+
+    /// <summary>Markers to draw, as of the end of the last frame; none without a main camera.</summary>
+    public IReadOnlyList<MarkerState> States => _states;
+
+    internal void Add(TargetMarker m) => _markers.Add(m);
+    internal void Remove(TargetMarker m) => _markers.Remove(m);
+
+    public void LateUpdate()
+    {
+        _states.Clear();
+        if (!AnyEnabled()) return;
+        var camera = MainCamera();
+        if (camera is null) return;
+        var size = new Vector2(Math.Max(1, _run.Settings.ScreenWidth), Math.Max(1, _run.Settings.ScreenHeight));
+        var cameraPosition = camera.Transform.Position;
+        for (int i = 0; i < _markers.Count; i++)
+        {
+            var m = _markers[i];
+            if (!m.IsActiveAndEnabled) continue;
+            var point = m.TargetPoint;
+            _states.Add(Locate(m, camera.WorldToScreenPoint(point), size, Vector3.Distance(cameraPosition, point)));
+        }
+    }
+
+    public void SceneLoaded(Scene scene) => _camera = null;
+
+    private bool AnyEnabled()
+    {
+        for (int i = 0; i < _markers.Count; i++) if (_markers[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The main camera, looked up again only when the one found before is switched off or the scene
+    /// changes: the lookup walks every object, which a steady frame should not pay for.
+    /// </summary>
+    private Camera? MainCamera()
+    {
+        if (_camera is not { IsActiveAndEnabled: true }) _camera = Camera.Main;
+        return _camera;
+    }
+
+    internal static MarkerState Locate(TargetMarker m, Vector3 screen, Vector2 size, float distance)
+    {
+        var pixel = new Vector2(screen.X, screen.Y);
+        bool behind = screen.Z <= 0f;
+        if (!behind && pixel.X >= 0f && pixel.X <= size.X && pixel.Y >= 0f && pixel.Y <= size.Y)
+            return new MarkerState(m, OnScreen: true, Behind: false, pixel, 0f, distance);
+
+        var centre = size / 2f;
+        var direction = pixel - centre;
+        if (behind) direction = -direction;
+        // Straight behind the camera there is no side to prefer: point down, the way to turn round.
+        if (direction.LengthSquared() < 1e-6f) direction = Vector2.UnitY;
+
+        float margin = Math.Clamp(m.edgeMargin, 0f, MathF.Min(centre.X, centre.Y));
+        var half = centre - new Vector2(margin);
+        float scale = MathF.Min(
+            MathF.Abs(direction.X) > 1e-6f ? half.X / MathF.Abs(direction.X) : float.PositiveInfinity,
+            MathF.Abs(direction.Y) > 1e-6f ? half.Y / MathF.Abs(direction.Y) : float.PositiveInfinity);
+        var edge = centre + direction * scale;
+        float angle = MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI;
+        if (angle < 0f) angle += 360f;
+        return new MarkerState(m, OnScreen: false, behind, edge, angle, distance);
+    }
+}
