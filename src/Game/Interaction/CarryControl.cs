@@ -1,0 +1,40 @@
+/// <summary>
+/// The desktop's carry control: hold C (or the middle mouse button) while looking at a loose rigid
+/// body to carry it, let go of the control to drop it. The wheel changes the carry distance, which the
+/// carrier reads itself.
+/// </summary>
+public class CarryControl : Component
+{
+    private static readonly Vector3 ViewCentre = new(0.5f, 0.5f, 0f);
+
+    public Key carryKey = Key.C;
+
+    public MouseButton carryMouseButton = MouseButton.Middle;
+
+    /// <summary>How far away a body can be picked up, in world units.</summary>
+    public float reach = 2.5f;
+
+    /// <summary>The layers of bodies that can be carried; the player's own layer stays out.</summary>
+    public LayerMask carryLayers = LayerMask.Everything;
+
+    public Camera? myCamera;
+
+    protected override void Update()
+    {
+        var carrier = PicupController.instance;
+        // Paused, the world stands still and nothing is picked up or dropped.
+        if (carrier is null || myCamera is null || Time.TimeScale == 0f) return;
+
+        bool held = Input.GetKey(carryKey) || Input.GetMouseButton(carryMouseButton);
+        if (!held)
+        {
+            if (carrier.currentlyHoldingItem()) carrier.Letgo();
+            return;
+        }
+        // Held with nothing carried (the first frame, a refused pick-up, or a drop by distance): try the aim.
+        if (carrier.currentlyHoldingItem()) return;
+        var ray = myCamera.ViewportPointToRay(ViewCentre);
+        if (Physics.Raycast(ray, out var hit, reach, carryLayers) && hit.rigidbody is { isKinematic: false } body)
+            carrier.Pickup(body.SceneObject);
+    }
+}
