@@ -1,0 +1,63 @@
+namespace KipsHouse.Game.Tests.Interaction;
+
+/// <summary>
+/// The player prefab at the origin with the HUD, and objects around it at eye height; a test turns the
+/// player to look at one by its yaw. The player starts looking at nothing.
+/// </summary>
+internal sealed class AimRun : IDisposable
+{
+    public const float Door = 0f, Crate = 45f, Key = 90f, Nothing = 135f, FarBox = 180f, TrapArea = 270f;
+
+    private readonly GameContent _content = new();
+
+    public AimRun(string hudOverrides = "")
+    {
+        string overrides = hudOverrides.Length > 0 ? "," + hudOverrides : "";
+        Host = _content.Host(new HeadlessOptions { FrameTime = 1f / 50f });
+        Host.LoadSceneJson($$"""
+            { "objects": [
+                { "id": "hud", "prefab": "play/hud", "override": { "UIManager.startingtime": 999{{overrides}} } },
+                { "id": "player", "prefab": "play/player", "rotation": [0, 135, 0] },
+                { "name": "Floor", "position": [0, -0.5, 0], "scale": [30, 1, 30], "components": [ { "type": "BoxCollider" } ] },
+                { "id": "counter", "name": "Counter", "components": [ { "type": "ClickCounter" } ] },
+                {{Thing("Door", 0, -2, "Interactable")}},
+                {{Thing("Key", -2, 0, "Interactable", takesHand: true)}},
+                {{Thing("Hammer", -2, 0.4, "Interactable", takesHand: true, active: false)}},
+                {{Thing("Trap area", 2, 0, "Interactable", tag: "traparea")}},
+                {{Thing("Crate", -1.414, -1.414, "Default")}},
+                {{Thing("Far box", 0, 5, "Interactable")}}
+            ] }
+            """);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public UIManager Hud => UIManager.instance!;
+
+    public bool SelectShown => Hud.selectButton!.SceneObject.ActiveSelf;
+
+    public bool ThrowShown => Hud.throwButton!.SceneObject.ActiveSelf;
+
+    public TestTool Tool(string name) => Host.Get(name).GetComponent<TestTool>()!;
+
+    public int Logged(string line) => Host.LogLines.Count(l => l == line);
+
+    public void LookAt(float yaw, int frames = 1)
+    {
+        Host.Get("Player").Transform.EulerAngles = new Vector3(0, yaw, 0);
+        Host.Step(frames);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _content.Dispose();
+    }
+
+    private static string Thing(string name, double x, double z, string layer, string tag = "Untagged", bool takesHand = false, bool active = true) => $$"""
+        { "name": "{{name}}", "layer": "{{layer}}", "tag": "{{tag}}", "active": {{(active ? "true" : "false")}},
+          "position": [{{x.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, 1.6, {{z.ToString(System.Globalization.CultureInfo.InvariantCulture)}}],
+          "components": [ { "type": "BoxCollider", "size": [0.6, 0.6, 0.6] }, { "type": "TestTool", "takesHand": {{(takesHand ? "true" : "false")}} } ] }
+        """;
+}
