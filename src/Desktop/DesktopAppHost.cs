@@ -6,8 +6,9 @@ namespace KipsHouse.Desktop;
 /// <summary>
 /// The desktop's services for the game: links open in the system's browser (the link is handed to the
 /// opener as one argument, never through a shell), and quitting closes the window at the end of the frame.
+/// The only files it opens are pages of the game's content folder (the privacy policy, more games).
 /// </summary>
-internal sealed class DesktopAppHost(DebugLog log) : IAppHost
+internal sealed class DesktopAppHost(DebugLog log, string contentRoot) : IAppHost
 {
     public bool QuitRequested { get; private set; }
 
@@ -16,9 +17,14 @@ internal sealed class DesktopAppHost(DebugLog log) : IAppHost
     public void OpenUrl(string url)
     {
         // Only absolute links: anything else could be taken by the opener as an option or a file.
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile || url.StartsWith('-'))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || url.StartsWith('-'))
         {
             log.Warning($"not opening \"{url}\": it is not an absolute link");
+            return;
+        }
+        if (uri.IsFile && !IsContentPage(contentRoot, uri))
+        {
+            log.Warning($"not opening \"{url}\": the only files opened are pages of the content folder");
             return;
         }
         var start = Opener(uri.AbsoluteUri);
@@ -31,6 +37,15 @@ internal sealed class DesktopAppHost(DebugLog log) : IAppHost
         {
             log.Warning($"could not open {uri.AbsoluteUri}: {e.Message}");
         }
+    }
+
+    /// <summary>Whether a file link names an existing file inside the content folder.</summary>
+    internal static bool IsContentPage(string contentRoot, Uri file)
+    {
+        string root = Path.GetFullPath(contentRoot);
+        string rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        string path = Path.GetFullPath(file.LocalPath);
+        return !file.IsUnc && path.StartsWith(rootWithSep, StringComparison.Ordinal) && File.Exists(path);
     }
 
     private static ProcessStartInfo Opener(string url)

@@ -36,7 +36,7 @@ internal sealed class DesktopGame : IDisposable
     {
         _options = options;
         _log = log;
-        _host = new DesktopAppHost(log);
+        _host = new DesktopAppHost(log, ContentPaths.FindRoot());
     }
 
     /// <summary>Opens the window and plays until it is closed (or --frames are done); returns the exit code.</summary>
