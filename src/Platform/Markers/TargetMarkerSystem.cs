@@ -3,8 +3,8 @@ namespace KipsHouse.Platform;
 /// <summary>
 /// Works out, after every frame's late updates, where each enabled marker is drawn for the main camera.
 /// An object in front of the camera and inside the screen gets a box; any other gets an arrow on the
-/// screen's edge, inset by its margin, on the line from the screen's centre towards the object (seen
-/// mirrored when it is behind the camera, so the arrow shows which way to turn).
+/// screen's edge, inset by its margin, on the line from the screen's centre towards the side of the view
+/// the object lies on (also when it is behind the camera), so the arrow shows which way to turn.
 /// </summary>
 [EngineSystem(900)]
 public sealed class TargetMarkerSystem : IEngineSystem
@@ -30,12 +30,14 @@ public sealed class TargetMarkerSystem : IEngineSystem
         if (camera is null) return;
         var size = new Vector2(Math.Max(1, _run.Settings.ScreenWidth), Math.Max(1, _run.Settings.ScreenHeight));
         var cameraPosition = camera.Transform.Position;
+        var toCamera = Quaternion.Inverse(camera.Transform.Rotation);
         for (int i = 0; i < _markers.Count; i++)
         {
             var m = _markers[i];
             if (!m.IsActiveAndEnabled) continue;
             var point = m.TargetPoint;
-            _states.Add(Locate(m, camera.WorldToScreenPoint(point), size, Vector3.Distance(cameraPosition, point)));
+            var local = Vector3.Transform(point - cameraPosition, toCamera);
+            _states.Add(Locate(m, camera.WorldToScreenPoint(point), local, size, Vector3.Distance(cameraPosition, point)));
         }
     }
 
@@ -57,24 +59,30 @@ public sealed class TargetMarkerSystem : IEngineSystem
         return _camera;
     }
 
-    internal static MarkerState Locate(TargetMarker m, Vector3 screen, Vector2 size, float distance)
+    /// <param name="m">The marker.</param>
+    /// <param name="screen">The marked point in window pixels, z its depth in front of the camera.</param>
+    /// <param name="local">The marked point in the camera's own axes (x right, y up, −z ahead).</param>
+    /// <param name="size">The screen in pixels.</param>
+    /// <param name="distance">Metres from the camera.</param>
+    internal static MarkerState Locate(TargetMarker m, Vector3 screen, Vector3 local, Vector2 size, float distance)
     {
         var pixel = new Vector2(screen.X, screen.Y);
-        bool behind = screen.Z <= 0f;
-        if (!behind && pixel.X >= 0f && pixel.X <= size.X && pixel.Y >= 0f && pixel.Y <= size.Y)
+        bool behind = local.Z > 0f;
+        if (local.Z < 0f && pixel.X >= 0f && pixel.X <= size.X && pixel.Y >= 0f && pixel.Y <= size.Y)
             return new MarkerState(m, OnScreen: true, Behind: false, pixel, 0f, distance);
 
-        var centre = size / 2f;
-        var direction = pixel - centre;
-        if (behind) direction = -direction;
+        // The side the point lies on, seen from the camera, is the way to turn, in front or behind;
+        // screen y runs down.
+        var direction = new Vector2(local.X, -local.Y);
         // Straight behind the camera there is no side to prefer: point down, the way to turn round.
-        if (direction.LengthSquared() < 1e-6f) direction = Vector2.UnitY;
+        if (direction.LengthSquared() < 1e-12f) direction = Vector2.UnitY;
 
+        var centre = size / 2f;
         float margin = Math.Clamp(m.edgeMargin, 0f, MathF.Min(centre.X, centre.Y));
         var half = centre - new Vector2(margin);
         float scale = MathF.Min(
-            MathF.Abs(direction.X) > 1e-6f ? half.X / MathF.Abs(direction.X) : float.PositiveInfinity,
-            MathF.Abs(direction.Y) > 1e-6f ? half.Y / MathF.Abs(direction.Y) : float.PositiveInfinity);
+            MathF.Abs(direction.X) > 0f ? half.X / MathF.Abs(direction.X) : float.PositiveInfinity,
+            MathF.Abs(direction.Y) > 0f ? half.Y / MathF.Abs(direction.Y) : float.PositiveInfinity);
         var edge = centre + direction * scale;
         float angle = MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI;
         if (angle < 0f) angle += 360f;

@@ -33,6 +33,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Starts playing when first switched on.</summary>
     public bool playOnAwake;
 
+    /// <summary>
+    /// Slack when comparing summed frame times with a lifetime or the cycle's duration: sixty float
+    /// steps of 1/60 s add up to a hair under 1 s, and a 1 s particle must still go on its sixtieth frame.
+    /// </summary>
+    private const float EndSlack = 1e-4f;
+
     private Particle[] _particles = [];
     private int _alive;
     private float _cycleTime;
@@ -102,10 +108,10 @@ public sealed class ParticleSystem : Component
         }
         _cycleTime += dt;
         float emitting = dt;
-        if (_cycleTime >= duration)
+        if (_cycleTime >= duration - EndSlack)
         {
             // The part of this frame that falls after the end of the cycle.
-            float over = _cycleTime - duration;
+            float over = MathF.Max(0f, _cycleTime - duration);
             emitting = dt - over;
             EmitOver(emitting);
             if (!looping) { IsPlaying = false; return; }
@@ -131,7 +137,7 @@ public sealed class ParticleSystem : Component
         {
             ref var p = ref _particles[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            if (p.Age >= p.Lifetime - EndSlack)
             {
                 // Swap the last live particle into the hole, so the live ones stay packed.
                 p = _particles[--_alive];

@@ -1,0 +1,91 @@
+namespace KipsHouse.Platform.Tests.Markers;
+
+[Collection("GameRun")]
+public class TargetMarkerTests
+{
+    // The camera stands at the origin looking along −Z; the screen is 1280 × 720.
+    private const string Room = """
+    {
+      "objects": [
+        { "name": "Eye", "tag": "MainCamera", "components": [ { "type": "Camera", "fieldOfView": 60 } ] },
+        { "name": "Key", "position": [0, 0, -10], "components": [ { "type": "TargetMarker", "label": "key" } ] },
+        { "name": "Hammer", "position": [100, 0, -10], "components": [ { "type": "TargetMarker" } ] },
+        { "name": "Bomb", "position": [5, 0, 10], "components": [ { "type": "TargetMarker" } ] },
+        { "name": "Trap", "position": [0, 0, 10], "components": [ { "type": "TargetMarker", "edgeMargin": 20 } ] },
+        { "name": "Milk", "position": [0, -100, -10], "components": [ { "type": "TargetMarker", "Enabled": false } ] }
+      ]
+    }
+    """;
+
+    private static MarkerState StateOf(HeadlessHost host, string name) =>
+        host.Run.GetSystem<TargetMarkerSystem>().States.Single(s => s.Marker.Name == name);
+
+    [Fact]
+    public void An_object_in_view_gets_a_box_over_it_with_its_distance()
+    {
+        using var host = new HeadlessHost().LoadSceneJson(Room);
+        host.Step();
+        var key = StateOf(host, "Key");
+        Assert.True(key.OnScreen);
+        Assert.False(key.Behind);
+        Assert.Equal(new Vector2(640, 360), key.Position);
+        Assert.Equal(10f, key.Distance, 1e-4f);
+    }
+
+    [Theory]
+    // object, arrow position, angle (clockwise from the screen's right), behind
+    [InlineData("Hammer", 1240f, 360f, 0f, false)]
+    [InlineData("Bomb", 1240f, 360f, 0f, true)]   // behind on the right: turn right
+    [InlineData("Trap", 640f, 700f, 90f, true)]   // straight behind: point down
+    public void An_object_out_of_view_gets_an_arrow_on_the_edge(string name, float x, float y, float angle, bool behind)
+    {
+        using var host = new HeadlessHost().LoadSceneJson(Room);
+        host.Step();
+        var s = StateOf(host, name);
+        Assert.False(s.OnScreen);
+        Assert.Equal(behind, s.Behind);
+        Assert.Equal(x, s.Position.X, 0.01f);
+        Assert.Equal(y, s.Position.Y, 0.01f);
+        Assert.Equal(angle, s.ArrowAngle, 0.01f);
+    }
+
+    [Fact]
+    public void Turning_the_camera_moves_the_arrow_and_brings_the_box_back()
+    {
+        using var host = new HeadlessHost().LoadSceneJson(Room);
+        var eye = host.Get("Eye").Transform;
+        eye.EulerAngles = new Vector3(0, 90, 0); // now looking along −X: the key is to the right
+        host.Step();
+        var key = StateOf(host, "Key");
+        Assert.False(key.OnScreen);
+        Assert.Equal(0f, key.ArrowAngle, 0.01f);
+
+        eye.EulerAngles = new Vector3(-60, 0, 0); // looking down: the key is above
+        host.Step();
+        Assert.Equal(270f, StateOf(host, "Key").ArrowAngle, 0.01f);
+        Assert.Equal(40f, StateOf(host, "Key").Position.Y, 0.01f);
+
+        eye.EulerAngles = Vector3.Zero;
+        host.Step();
+        Assert.True(StateOf(host, "Key").OnScreen);
+    }
+
+    [Fact]
+    public void Only_enabled_markers_on_active_objects_are_drawn_and_none_without_a_camera()
+    {
+        using var host = new HeadlessHost().LoadSceneJson(Room);
+        host.Step();
+        var system = host.Run.GetSystem<TargetMarkerSystem>();
+        Assert.Equal(["Key", "Hammer", "Bomb", "Trap"], system.States.Select(s => s.Marker.Name));
+
+        host.Get("Milk").GetComponent<TargetMarker>()!.Enabled = true;
+        host.Get("Key").GetComponent<TargetMarker>()!.Enabled = false;
+        host.Get("Trap").SetActive(false);
+        host.Step();
+        Assert.Equal(["Hammer", "Bomb", "Milk"], system.States.Select(s => s.Marker.Name));
+
+        host.Get("Eye").SetActive(false);
+        host.Step();
+        Assert.Empty(system.States);
+    }
+}
