@@ -19,6 +19,9 @@ public class CarryControl : Component
 
     public Camera? myCamera;
 
+    // Whether this control started the carry, so that letting go of it drops only what it picked up.
+    private bool _carrying;
+
     protected override void Update()
     {
         var carrier = PicupController.instance;
@@ -28,13 +31,17 @@ public class CarryControl : Component
         bool held = Input.GetKey(carryKey) || Input.GetMouseButton(carryMouseButton);
         if (!held)
         {
-            if (carrier.currentlyHoldingItem()) carrier.Letgo();
+            if (_carrying && carrier.currentlyHoldingItem()) carrier.Letgo();
+            _carrying = false;
             return;
         }
         // Held with nothing carried (the first frame, a refused pick-up, or a drop by distance): try the aim.
         if (carrier.currentlyHoldingItem()) return;
         var ray = myCamera.ViewportPointToRay(ViewCentre);
         if (Physics.Raycast(ray, out var hit, reach, carryLayers) && hit.rigidbody is { isKinematic: false } body)
+        {
             carrier.Pickup(body.SceneObject);
+            _carrying = carrier.currentlyHoldingItem();
+        }
     }
 }
