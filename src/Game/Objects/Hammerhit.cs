@@ -1,0 +1,30 @@
+/// <summary>
+/// A hammer: taking it shows the HUD's hit button, whose click scene data binds to <see cref="OnHit"/>.
+/// The hit brings the TV and Kip on and completes the level. The hammer's prefab holds it still (a
+/// kinematic body without gravity), because taking it leaves its physics alone.
+/// </summary>
+public class Hammerhit : Component, IInteractable
+{
+    public SceneObject? Tv;
+    public SceneObject? Kip;
+    public Vector3 objectPositionInHand;
+    public Vector3 objectRotationInHand;
+
+    protected override void Start() => LevelObjectSteps.InteractableStart(this);
+
+    public void OnObjectSelect()
+    {
+        if (LevelObjectSteps.Hud(this, "showing the hit button") is { } hud)
+            LevelObjectSteps.SetActive(this, hud.Hitbtn, true, "UIManager.Hitbtn");
+        LevelObjectSteps.HandTake(this, objectPositionInHand, objectRotationInHand);
+    }
+
+    public void OnHit()
+    {
+        LevelObjectSteps.SetActive(this, Tv, true, "Tv");
+        LevelObjectSteps.SetActive(this, Kip, true, "Kip");
+        GameManager.Instance.OnLevelComplete();
+    }
+
+    public void OnObjectRelease() { }
+}
