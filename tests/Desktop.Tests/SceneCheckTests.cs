@@ -3,6 +3,14 @@ namespace KipsHouse.Desktop.Tests;
 public class SceneCheckTests
 {
     [Fact]
+    public void The_game_s_components_are_found_though_the_program_never_names_them()
+    {
+        // The desktop reaches the game's scripts only through scene files, so nothing has loaded their assembly.
+        Assert.NotNull(KipsHouse.Platform.ComponentTypes.Find("MainMenu"));
+        Assert.NotNull(KipsHouse.Platform.ComponentTypes.Find("AdManager"));
+    }
+
+    [Fact]
     public void Every_problem_of_every_scene_is_printed_in_compiler_format_and_fails_the_check()
     {
         string root = MakeContent(new()

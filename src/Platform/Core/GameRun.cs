@@ -386,9 +386,10 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>
-    /// The engine's assembly and every assembly built on it that is loaded or referenced by one that is.
-    /// The runtime loads an assembly only when code first touches one of its types, so a program (or a
-    /// test) that reaches the game's components only through scene files would otherwise never see them.
+    /// The engine's assembly and every assembly built on it: those loaded, and those that ship beside the
+    /// program. The runtime loads an assembly only when code first touches one of its types, and the
+    /// compiler drops a reference that no code uses, so a program (or a test) that reaches the game's
+    /// components only through scene files would otherwise never see them.
     /// </summary>
     internal static IEnumerable<Assembly> EngineAssemblies()
     {
@@ -396,21 +397,38 @@ public sealed class GameRun : IDisposable
         string platformName = platform.GetName().Name!;
         var found = new List<Assembly> { platform };
         var seen = new HashSet<string>(StringComparer.Ordinal) { platformName };
-        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic));
-        while (pending.Count > 0)
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies().Concat(BesideTheProgram.Value))
         {
-            var asm = pending.Dequeue();
-            var references = asm.GetReferencedAssemblies();
-            if (!references.Any(r => r.Name == platformName) || !seen.Add(asm.GetName().Name!)) continue;
-            found.Add(asm);
-            foreach (var r in references)
-            {
-                if (r.Name is null || seen.Contains(r.Name)) continue;
-                try { pending.Enqueue(Assembly.Load(r)); }
-                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-            }
+            if (asm.IsDynamic || !asm.GetReferencedAssemblies().Any(r => r.Name == platformName)) continue;
+            if (seen.Add(asm.GetName().Name!)) found.Add(asm);
         }
         return found;
+    }
+
+    private static readonly Lazy<Assembly[]> BesideTheProgram = new(LoadEngineAssembliesBesideTheProgram);
+
+    /// <summary>Loads the assemblies of the program's folder whose metadata names the engine, without loading the others.</summary>
+    private static Assembly[] LoadEngineAssembliesBesideTheProgram()
+    {
+        string platformName = typeof(GameRun).Assembly.GetName().Name!;
+        var result = new List<Assembly>();
+        foreach (string file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
+        {
+            try
+            {
+                using var stream = File.OpenRead(file);
+                using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+                if (!pe.HasMetadata) continue;
+                var md = System.Reflection.Metadata.PEReaderExtensions.GetMetadataReader(pe);
+                if (!md.IsAssembly) continue;
+                bool builtOnEngine = false;
+                foreach (var handle in md.AssemblyReferences)
+                    if (md.StringComparer.Equals(md.GetAssemblyReference(handle).Name, platformName)) { builtOnEngine = true; break; }
+                if (builtOnEngine) result.Add(System.Runtime.Loader.AssemblyLoadContext.Default.LoadFromAssemblyName(AssemblyName.GetAssemblyName(file)));
+            }
+            catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException) { }
+        }
+        return result.ToArray();
     }
 
     internal static Type[] SafeTypes(Assembly asm)
