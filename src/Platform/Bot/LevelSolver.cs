@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace KipsHouse.Platform.Bot;
+
+public enum LevelOutcome { Playing, Complete, Failed }
+
+/// <summary>How a solved level ended: the outcome, the frames it took, and why it did not finish.</summary>
+public sealed record SolveResult(int Level, LevelOutcome Outcome, int Frames, string? Problem)
+{
+    public bool Succeeded => Outcome == LevelOutcome.Complete;
+
+    /// <summary>The last line the command prints.</summary>
+    public override string ToString() => Outcome switch
+    {
+        LevelOutcome.Complete => $"solve: level {Level} complete after {Frames} frames",
+        LevelOutcome.Failed => $"solve: level {Level} failed after {Frames} frames{(Problem is null ? "" : ": " + Problem)}",
+        _ => $"solve: level {Level} unfinished after {Frames} frames{(Problem is null ? "" : ": " + Problem)}",
+    };
+}
+
+/// <summary>
+/// Plays one level's solution in a fresh headless run: a new in-memory profile whose stored level is
+/// the one to play, the gameplay scene, and the bot at the keyboard. The game says how it went
+/// through <paramref name="outcome"/>, read after every frame.
+/// </summary>
+public static class LevelSolver
+{
+    /// <summary>After the last step the level gets this long to end (a dog still walking to the bomb).</summary>
+    public const float GraceSeconds = 30f;
+
+    public static SolveResult Solve(int level, Func<LevelOutcome> outcome, string? contentRoot = null)
+    {
+        var options = new HeadlessOptions
+        {
+            ContentRoot = contentRoot,
+            InitialPrefs = new Dictionary<string, int> { ["levelselect"] = level },
+        };
+        using var host = new HeadlessHost(options);
+        var script = SolutionScript.Load(host.Run.ContentRoot, level);
+        host.LoadScene("GamePlay");
+        return Play(host, script, outcome);
+    }
+
+    /// <summary>Plays a solution in a run whose level is already loaded.</summary>
+    public static SolveResult Play(HeadlessHost host, SolutionScript script, Func<LevelOutcome> outcome)
+    {
+        var bot = new SolutionBot(host, script);
+        var pointer = new SimulatedPointer(host.Run);
+        int frames = 0;
+        LevelOutcome state = LevelOutcome.Playing;
+        string? problem = null;
+
+        bool RunFrame()
+        {
+            pointer.Update();
+            host.Step();
+            frames++;
+            state = outcome();
+            return state == LevelOutcome.Playing;
+        }
+
+        try
+        {
+            foreach (int _ in bot.Frames())
+                if (!RunFrame()) break;
+            if (state == LevelOutcome.Playing)
+                for (int i = (int)(GraceSeconds / host.FrameTime); i > 0; i--)
+                    if (!RunFrame()) break;
+            if (state == LevelOutcome.Playing)
+                problem = $"every step was played and the level did not end within {GraceSeconds.ToString(CultureInfo.InvariantCulture)} s";
+        }
+        catch (BotStuckException e)
+        {
+            problem = e.Message;
+        }
+        if (state == LevelOutcome.Failed && bot.Current is { } step)
+            problem = $"during \"{step}\" ({script.File} line {step.Line})";
+        return new SolveResult(script.Level, state, frames, problem);
+    }
+}

@@ -1,0 +1,206 @@
+namespace KipsHouse.Platform.Bot;
+
+/// <summary>A solution step that could not be carried out; the message says where and why.</summary>
+public sealed class BotStuckException(string message) : Exception(message);
+
+/// <summary>
+/// Plays a solution through the simulated input devices only, as a person at the keyboard would:
+/// it turns the view with mouse movement, walks with the movement keys and presses the on-screen
+/// buttons through their keys. It reads what is on screen (where the player stands and looks, where
+/// an object is, which buttons show) but never calls a game object or moves anything itself.
+/// </summary>
+public sealed class SolutionBot
+{
+    /// <summary>The most a person turns in one frame, in degrees.</summary>
+    private const float MaxTurnPerFrame = 12f;
+    /// <summary>Walking starts once the heading is this close to the goal's direction, in degrees.</summary>
+    private const float WalkCone = 25f;
+    private const float AimTolerance = 0.4f;
+    private const float StuckSeconds = 2f;
+    private const float ButtonWaitSeconds = 4f;
+
+    private readonly HeadlessHost _host;
+    private readonly SolutionScript _script;
+
+    public SolutionBot(HeadlessHost host, SolutionScript script)
+    {
+        _host = host;
+        _script = script;
+    }
+
+    /// <summary>The step being played, for messages.</summary>
+    public SolutionStep? Current { get; private set; }
+
+    private InputFrame Input => _host.Input;
+    private int SecondsToFrames(float seconds) => (int)MathF.Ceiling(seconds / _host.FrameTime - 1e-4f);
+
+    /// <summary>
+    /// The frames of the solution: each item means "input is set, run one frame". The caller steps
+    /// the host and decides when the level is over.
+    /// </summary>
+    public IEnumerable<int> Frames()
+    {
+        foreach (var step in _script.Steps)
+        {
+            Current = step;
+            var frames = step.Kind switch
+            {
+                StepKind.Walk => Walk(step),
+                StepKind.Aim => Aim(step),
+                StepKind.Look => Look(step.Angles.X, step.Angles.Y, step),
+                StepKind.Press => Press(step),
+                StepKind.Hold => Hold(step),
+                _ => Wait(step.Seconds),
+            };
+            foreach (int f in frames) yield return f;
+        }
+        Current = null;
+    }
+
+    private FirstPersonController Player(SolutionStep step) =>
+        FirstPersonController.Active ?? throw Stuck(step, "there is no player to move (is a panel up, or the player switched off?)");
+
+    private Exception Stuck(SolutionStep step, string why) =>
+        new BotStuckException($"{_script.File}({step.Line}): {step}: {why}");
+
+    private IEnumerable<int> Wait(float seconds)
+    {
+        for (int i = SecondsToFrames(seconds); i > 0; i--) yield return 0;
+    }
+
+    private IEnumerable<int> Hold(SolutionStep step)
+    {
+        var key = Enum.Parse<Key>(step.Name!);
+        Input.SetKey(key, true);
+        for (int i = Math.Max(1, SecondsToFrames(step.Seconds)); i > 0; i--) yield return 0;
+        Input.SetKey(key, false);
+        yield return 0;
+    }
+
+    private IEnumerable<int> Press(SolutionStep step)
+    {
+        UiButton? button = null;
+        for (int waited = 0; ; waited++)
+        {
+            button = FindButton(step.Name!);
+            if (button is { IsActiveAndEnabled: true, interactable: true }) break;
+            if (waited > SecondsToFrames(ButtonWaitSeconds))
+                throw Stuck(step, button is null ? "there is no such button" : "the button never showed");
+            yield return 0;
+        }
+        if (button.shortcut == Key.None) throw Stuck(step, "the button has no key to press it with");
+        // Held for two frames, as a person's key press is; then let go.
+        Input.SetKey(button.shortcut, true);
+        yield return 0;
+        yield return 0;
+        Input.SetKey(button.shortcut, false);
+        yield return 0;
+    }
+
+    private UiButton? FindButton(string name)
+    {
+        UiButton? found = null;
+        foreach (var o in _host.Run.AllObjects())
+        {
+            if (o.Name != name || o.GetComponent<UiButton>() is not { } b) continue;
+            if (b.IsActiveAndEnabled) return b;
+            found ??= b;
+        }
+        return found;
+    }
+
+    private SceneObject Find(SolutionStep step) =>
+        _host.Run.FindByName(step.Target!) ?? throw Stuck(step, "no active object has that name");
+
+    private IEnumerable<int> Look(float heading, float tilt, SolutionStep step)
+    {
+        for (int frame = 0; ; frame++)
+        {
+            var player = Player(step);
+            float dYaw = Angles.Wrap(heading - player.Yaw);
+            if (dYaw > 180f) dYaw -= 360f;
+            float dPitch = Math.Clamp(tilt, player.minPitch, player.maxPitch) - player.Pitch;
+            if (MathF.Abs(dYaw) <= AimTolerance && MathF.Abs(dPitch) <= AimTolerance) yield break;
+            if (frame > SecondsToFrames(3f)) throw Stuck(step, $"the view does not turn (heading {player.Yaw:0.#}°, tilt {player.Pitch:0.#}°)");
+            Turn(player, dYaw, dPitch);
+            yield return 0;
+        }
+    }
+
+    /// <summary>Mouse movement that turns the view by up to <see cref="MaxTurnPerFrame"/> towards the wanted angles.</summary>
+    private void Turn(FirstPersonController player, float dYaw, float dPitch)
+    {
+        dYaw = Math.Clamp(dYaw, -MaxTurnPerFrame, MaxTurnPerFrame);
+        dPitch = Math.Clamp(dPitch, -MaxTurnPerFrame, MaxTurnPerFrame);
+        float s = player.lookSensitivity;
+        // The controller turns the heading by −x·s and the tilt by −y·s (the other way round when inverted).
+        Input.MouseDelta = new Vector2(-dYaw / s, -dPitch / s * (player.invertY ? -1f : 1f));
+    }
+
+    private IEnumerable<int> Aim(SolutionStep step)
+    {
+        var target = Find(step);
+        var point = AimPoint(target, step.At);
+        var player = Player(step);
+        var eye = (player.cameraTransform ?? player.Transform).Position;
+        var d = point - eye;
+        float heading = MathF.Atan2(-d.X, -d.Z) * 180f / MathF.PI;
+        float tilt = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
+        foreach (int f in Look(heading, tilt, step)) yield return f;
+        // A frame for the aim ray to find what the view now rests on.
+        yield return 0;
+    }
+
+    /// <summary>The centre of the object's first collider, or the given point of its own frame.</summary>
+    private static Vector3 AimPoint(SceneObject target, Vector3? at)
+    {
+        if (at is { } local) return target.Transform.TransformPoint(local);
+        foreach (var c in target.Components)
+            if (c is Collider collider) return target.Transform.TransformPoint(collider.center);
+        return target.Transform.Position;
+    }
+
+    private IEnumerable<int> Walk(SolutionStep step)
+    {
+        Vector2 goal;
+        if (step.Target is not null)
+        {
+            var p = Find(step).Transform.Position;
+            goal = new Vector2(p.X, p.Z);
+        }
+        else goal = step.Point!.Value;
+
+        float best = float.MaxValue;
+        int sinceProgress = 0;
+        try
+        {
+            while (true)
+            {
+                var player = Player(step);
+                var pos = player.Transform.Position;
+                var to = goal - new Vector2(pos.X, pos.Z);
+                float distance = to.Length();
+                if (distance <= step.Within) break;
+                if (distance < best - 0.05f)
+                {
+                    best = distance;
+                    sinceProgress = 0;
+                }
+                else if (++sinceProgress > SecondsToFrames(StuckSeconds))
+                    throw Stuck(step, $"stuck at ({pos.X:0.##}, {pos.Z:0.##}), {distance:0.##} m short");
+
+                float heading = MathF.Atan2(-to.X, -to.Y) * 180f / MathF.PI;
+                float dYaw = Angles.Wrap(heading - player.Yaw);
+                if (dYaw > 180f) dYaw -= 360f;
+                Turn(player, dYaw, 0f);
+                Input.SetKey(Key.W, MathF.Abs(dYaw) < WalkCone);
+                yield return 0;
+            }
+        }
+        finally
+        {
+            Input.SetKey(Key.W, false);
+        }
+        yield return 0;
+    }
+}
