@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Running;
 
 // dotnet run -c Release --project bench/Platform.Bench -- --filter '*FrameDispatch*'
-// dotnet run -c Release --project bench/Platform.Bench -- --filter '*EffectsFrame*'
 BenchmarkSwitcher.FromAssembly(typeof(KipsHouse.Bench.FrameDispatchBenchmarks).Assembly).Run(args);
