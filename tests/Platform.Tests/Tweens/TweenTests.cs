@@ -1,5 +1,17 @@
 namespace KipsHouse.Platform.Tests.Tweens;
 
+/// <summary>Swings its object open from its Update on a chosen frame, as a door's select handler would.</summary>
+public sealed class SwingOnFrame : Component
+{
+    public int frame;
+    public TweenHandle Swing;
+
+    protected internal override void Update()
+    {
+        if (Time.FrameCount == frame) Swing = Tween.Rotate(Transform, new Vector3(0, 90, 0), 1f);
+    }
+}
+
 [Collection("GameRun")]
 public class TweenTests
 {
@@ -35,6 +47,25 @@ public class TweenTests
         Assert.False(tween.IsPlaying);
         Assert.Equal(90f, door.EulerAngles.Y, 1e-3f);
         Assert.Equal(0, host.Run.GetSystem<TweenSystem>().RunningCount);
+    }
+
+    [Fact]
+    public void A_tween_started_during_a_frame_counts_its_second_from_the_next_frame()
+    {
+        const string scene = """
+        { "objects": [ { "name": "Door", "components": [ { "type": "SwingOnFrame", "frame": 5 } ] } ] }
+        """;
+        using var host = new HeadlessHost().LoadSceneJson(scene);
+        var door = host.Get("Door").Transform;
+        var swing = host.Get<SwingOnFrame>();
+        host.Step(5);
+        Assert.True(swing.Swing.IsPlaying);
+        Assert.Equal(0f, door.EulerAngles.Y);
+        host.Step(59);
+        Assert.True(swing.Swing.IsPlaying);
+        host.Step(1);
+        Assert.False(swing.Swing.IsPlaying);
+        Assert.Equal(90f, door.EulerAngles.Y, 1e-3f);
     }
 
     [Theory]
