@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
 
 // dotnet run -c Release --project bench/Platform.Bench -- --filter '*FrameDispatch*'
+// dotnet run -c Release --project bench/Platform.Bench -- --filter '*EffectsFrame*'
 BenchmarkSwitcher.FromAssembly(typeof(KipsHouse.Bench.FrameDispatchBenchmarks).Assembly).Run(args);
