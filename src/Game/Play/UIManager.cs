@@ -32,6 +32,9 @@ public class UIManager : Component
 
     private float currenttime;
 
+    // The whole seconds the label shows; its text is rebuilt only when they change (NaN: not yet shown).
+    private double _shownSeconds = double.NaN;
+
     /// <summary>The countdown runs while set; the level controller clears it when the level ends.</summary>
     public bool IsTimerActive = true;
 
@@ -53,7 +56,7 @@ public class UIManager : Component
     {
         if (!IsTimerActive) return;
         currenttime -= Time.DeltaTime;
-        if (timer is not null) timer.text = FormatSeconds(currenttime);
+        ShowTime(currenttime);
         // The failure stops the countdown, so it is asked for once.
         if (currenttime <= 0f) GameManager.Instance.OnLevelFailed();
     }
@@ -69,9 +72,12 @@ public class UIManager : Component
     /// Whole seconds, halves away from zero. The frame that runs out overshoots below zero, and a
     /// countdown reading "-0" looks broken, so the label stops at "0".
     /// </summary>
-    private static string FormatSeconds(float seconds)
+    private void ShowTime(float seconds)
     {
-        double shown = Math.Round((double)seconds, MidpointRounding.AwayFromZero);
-        return Math.Max(shown, 0d).ToString("0", CultureInfo.InvariantCulture);
+        if (timer is null) return;
+        double shown = Math.Max(Math.Round((double)seconds, MidpointRounding.AwayFromZero), 0d);
+        if (shown == _shownSeconds) return;
+        _shownSeconds = shown;
+        timer.text = shown.ToString("0", CultureInfo.InvariantCulture);
     }
 }
