@@ -2,4 +2,5 @@ using BenchmarkDotNet.Running;
 
 // dotnet run -c Release --project bench/Platform.Bench -- --filter '*FrameDispatch*'
 // dotnet run -c Release --project bench/Platform.Bench -- --filter '*EffectsFrame*'
+// dotnet run -c Release --project bench/Platform.Bench -- --filter '*GameplayFrame*'
 BenchmarkSwitcher.FromAssembly(typeof(KipsHouse.Bench.FrameDispatchBenchmarks).Assembly).Run(args);
