@@ -53,6 +53,19 @@ public class DoorTests
     }
 
     [Fact]
+    public void The_player_looking_at_a_double_door_opens_it_with_the_select_key()
+    {
+        // The player starts at (0, 0, 4) looking along -Z; the door's selection volume is 2 m ahead.
+        using var f = LevelFixture.Load("""{ "prefab": "objects/double_door", "position": [0, 0, 2] }""", gamePlayer: true);
+        f.Host.Step();
+        Assert.True(f.Hud.selectButton!.SceneObject.ActiveSelf);
+        f.Host.Press(Key.E);
+        Swing(f);
+        Assert.True(f.Get<DoubleDoor>("double door").isDoorOpen);
+        AssertAngles(new Vector3(0, 90, 0), Euler(f, "leaf1"));
+    }
+
+    [Fact]
     public void A_door_set_open_in_scene_data_turns_to_its_start_pose_first_and_opens_on_the_second_select()
     {
         using var f = LevelFixture.Load("""

@@ -5,7 +5,7 @@ namespace KipsHouse.Game.Tests.Objects;
 /// answer keys (select E, action F, throw G, hit Space), a sound registry, and a player whose hand
 /// holder hangs in front of it, on a floor. The level's objects go under an inactive level root that the controller
 /// switches on, as in the game. Selecting does what the aim does: it binds the select button to the
-/// object and presses it.
+/// object and presses it. With the game's own player, the aim binds the button itself.
 /// </summary>
 public sealed class LevelFixture : IDisposable
 {
@@ -27,8 +27,18 @@ public sealed class LevelFixture : IDisposable
     /// under the level root; <paramref name="handler"/> is the level's LevelHandler fields (JSON members);
     /// <paramref name="sceneObjects"/> are further root objects.
     /// </summary>
-    public static LevelFixture Load(string levelObjects, string handler = "", string sceneObjects = "")
+    /// <param name="gamePlayer">The game's own player (walking, aiming and carrying) instead of a bare hand.</param>
+    public static LevelFixture Load(string levelObjects, string handler = "", string sceneObjects = "", bool gamePlayer = false)
     {
+        string player = gamePlayer
+            ? """{ "id": "player", "prefab": "play/player" }"""
+            : """
+              { "id": "player", "name": "Player", "tag": "Player", "layer": "Player",
+                "components": [
+                  { "type": "CharacterController", "radius": 0.3, "height": 1.7, "center": [0, 0.85, 0] },
+                  { "type": "MainController", "characterItemHolderTransfrom": "#holder" } ],
+                "children": [ { "id": "holder", "name": "hand holder", "position": [0.3, 1.3, -0.5] } ] }
+              """;
         string handlerFields = handler.Length == 0 ? "" : ", " + handler;
         string extra = sceneObjects.Length == 0 ? "" : ", " + sceneObjects;
         string json = $$"""
@@ -62,11 +72,7 @@ public sealed class LevelFixture : IDisposable
                 { "id": "complete", "name": "complete panel", "active": false },
                 { "id": "failed", "name": "failed panel", "active": false }
               ] },
-            { "id": "player", "name": "Player", "tag": "Player", "layer": "Player",
-              "components": [
-                { "type": "CharacterController", "radius": 0.3, "height": 1.7, "center": [0, 0.85, 0] },
-                { "type": "MainController", "characterItemHolderTransfrom": "#holder" } ],
-              "children": [ { "id": "holder", "name": "hand holder", "position": [0.3, 1.3, -0.5] } ] },
+            {{player}},
             { "id": "start", "name": "level start", "position": [0, 0, 4] },
             { "name": "floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [40, 1, 40] } ] },
             { "id": "level", "name": "level", "active": false, "children": [ {{levelObjects}} ] }{{extra}}
