@@ -46,6 +46,9 @@ public sealed class CountdownTests
         run.Host.Press(Key.Escape); // the pause button: one frame held, one released
         Assert.True(run.Shown("Paused"));
         Assert.Equal(0f, Time.TimeScale);
+        var theme = run.RegistrySource("MainTheme");
+        Assert.False(theme.IsPlaying);
+        int themeStarts = theme.PlayCount;
         string frozen = run.TimerText;
 
         run.Host.Step(100);
@@ -54,6 +57,7 @@ public sealed class CountdownTests
         run.Host.Press(Key.Escape); // now the pause panel's continue
         Assert.False(run.Shown("Paused"));
         Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal((true, themeStarts + 1), (theme.IsPlaying, theme.PlayCount));
         // 10 s are 40 frames: the 4 before the pause and the pause's own frame counted (its time was taken at
         // the frame's start), the release frame of continue counted too, so 34 remain.
         int remaining = run.Host.RunUntil(() => run.Shown("Level failed"), 40, "the failure");

@@ -164,6 +164,8 @@ public sealed class LevelControllerTests
         Assert.True(run.Hud.IsTimerActive);
         Assert.Equal("1", run.TimerText);
         Assert.Equal(5, Prefs.GetInt("levelselect"));
+        // The failure stopped the theme; the new level controller starts it again.
+        Assert.True(run.RegistrySource("MainTheme").IsPlaying);
     }
 
     [Fact]
