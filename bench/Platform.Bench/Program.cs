@@ -3,4 +3,5 @@ using BenchmarkDotNet.Running;
 // dotnet run -c Release --project bench/Platform.Bench -- --filter '*FrameDispatch*'
 // dotnet run -c Release --project bench/Platform.Bench -- --filter '*EffectsFrame*'
 // dotnet run -c Release --project bench/Platform.Bench -- --filter '*GameplayFrame*'
+// dotnet run -c Release --project bench/Platform.Bench -- --filter '*PhysicsBenchmarks*'
 BenchmarkSwitcher.FromAssembly(typeof(KipsHouse.Bench.FrameDispatchBenchmarks).Assembly).Run(args);

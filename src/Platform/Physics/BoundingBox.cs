@@ -9,13 +9,4 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
 
     public BoundingBox Union(BoundingBox other) =>
         IsEmpty ? other : other.IsEmpty ? this : new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
-
-    public BoundingBox Expanded(float margin) =>
-        IsEmpty ? this : new(Min - new Vector3(margin), Max + new Vector3(margin));
-
-    public bool Intersects(BoundingBox other) =>
-        !IsEmpty && !other.IsEmpty &&
-        Min.X <= other.Max.X && Max.X >= other.Min.X &&
-        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 }

@@ -178,7 +178,7 @@ public sealed class CharacterBody
             bool moved = false;
             for (int i = 0; i < _nearby.Count; i++)
             {
-                if (_nearby[i] is not ColliderProxy other || !Blocks(other)) continue;
+                if (_nearby[i] is not RigidBodyShape other || !Blocks(other)) continue;
                 RigidBody body = other.RigidBody;
                 if (!NarrowPhase.MprEpa(_probe, other, JQuaternion.Identity, body.Orientation,
                         center, body.Position, out _, out _, out JVector normal, out float depth)) continue;
@@ -191,10 +191,11 @@ public sealed class CharacterBody
         }
     }
 
-    private bool Blocks(ColliderProxy other) =>
-        other.Collider.Body != Body &&
-        !other.Collider.IsTrigger &&
-        (CollisionMask & (1 << other.Collider.Body.Layer)) != 0;
+    private bool Blocks(RigidBodyShape other) =>
+        ColliderProxy.ColliderOf(other) is { } collider &&
+        collider.Body != Body &&
+        !collider.IsTrigger &&
+        (CollisionMask & (1 << collider.Body.Layer)) != 0;
 
     private static float RequireDistance(float value, string name)
     {

@@ -71,8 +71,7 @@ public sealed class CharacterController : Collider
     public CollisionFlags Move(Vector3 motion)
     {
         if (_walker is null || Owner is null) return CollisionFlags.None;
-        PhysicsSystem physics = SceneObject.Run.GetSystem<PhysicsSystem>();
-        physics.SyncFromTransform(Owner);
+        Owner.SyncFromTransform(); // the object may have been put somewhere since the last move
         collisionFlags = _walker.Move(motion);
         Transform.Position = _walker.Feet;
         Owner.MarkSynced();

@@ -283,7 +283,7 @@ public sealed class PhysicsBody
             _angularVelocity = body.AngularVelocity;
         }
         foreach (PhysicsCollider c in _colliders)
-            if (c.Proxy is not null) _world.OnProxyRemoved(c.Proxy);
+            if (c.Proxy is not null) _world.OnProxyRemoved(c);
         _world.Jitter.Remove(body);
         foreach (PhysicsCollider c in _colliders) c.Proxy = null;
         _body = null;
@@ -292,17 +292,15 @@ public sealed class PhysicsBody
 
     private void AttachCollider(RigidBody body, PhysicsCollider collider)
     {
-        var proxy = ColliderProxy.Create(collider);
-        collider.Proxy = proxy;
-        body.AddShape(proxy, MassInertiaUpdateMode.Preserve);
-        _world.OnProxyAdded(proxy);
+        collider.Proxy = ColliderProxy.Create(collider);
+        body.AddShape(collider.Proxy, MassInertiaUpdateMode.Preserve);
+        _world.OnProxyAdded(collider);
     }
 
     private void DetachCollider(RigidBody body, PhysicsCollider collider)
     {
-        ColliderProxy proxy = collider.Proxy!;
-        _world.OnProxyRemoved(proxy);
-        body.RemoveShape(proxy, MassInertiaUpdateMode.Preserve);
+        _world.OnProxyRemoved(collider);
+        body.RemoveShape(collider.Proxy!, MassInertiaUpdateMode.Preserve);
         collider.Proxy = null;
     }
 

@@ -1,3 +1,5 @@
+using Jitter2.Collision.Shapes;
+
 namespace KipsHouse.Platform.Simulation;
 
 /// <summary>
@@ -27,7 +29,7 @@ public sealed class PhysicsCollider
     internal int Id { get; }
 
     /// <summary>The shape in the Jitter2 tree; null while the collider or its body is out of the world.</summary>
-    internal ColliderProxy? Proxy { get; set; }
+    internal RigidBodyShape? Proxy { get; set; }
 
     /// <summary>Removed from its body; every further use is refused.</summary>
     internal bool IsRemoved { get; set; }

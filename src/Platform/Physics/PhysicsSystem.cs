@@ -39,8 +39,6 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
     }
 
-    internal void SyncFromTransform(ObjectBody body) => body.SyncFromTransform();
-
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         SyncFromTransforms();

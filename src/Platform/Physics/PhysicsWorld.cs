@@ -58,8 +58,6 @@ public sealed class PhysicsWorld : IDisposable
         set => _world.Gravity = value;
     }
 
-    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
-
     /// <summary>Pairs that began to overlap a trigger in the last <see cref="Step"/>, each entry reported once.</summary>
     public ReadOnlySpan<TriggerContact> TriggersEntered => _triggers.Entered;
 
@@ -126,8 +124,8 @@ public sealed class PhysicsWorld : IDisposable
         bool found = _world.DynamicTree.RayCast(origin, unit, MathF.Min(maxDistance, float.MaxValue), _rayPre, _rayPost,
             out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
         _queryIgnore = null;
-        if (!found || proxy is not ColliderProxy shape) return false;
-        hit = new RayHit(shape.Collider, origin + unit * lambda, normal, lambda);
+        if (!found || ColliderProxy.ColliderOf(proxy!) is not { } collider) return false;
+        hit = new RayHit(collider, origin + unit * lambda, normal, lambda);
         return true;
     }
 
@@ -172,7 +170,7 @@ public sealed class PhysicsWorld : IDisposable
         bool found = false;
         for (int i = 0; i < _checkHits.Count && !found; i++)
         {
-            if (_checkHits[i] is not ColliderProxy other || !AcceptsProxy(other)) continue;
+            if (_checkHits[i] is not RigidBodyShape other || !AcceptsProxy(other)) continue;
             found = NarrowPhase.Overlap(_checkCapsule, other, JQuaternion.Identity, other.RigidBody.Orientation,
                 center, other.RigidBody.Position);
         }
@@ -199,14 +197,14 @@ public sealed class PhysicsWorld : IDisposable
 
     internal int NextColliderId() => _nextColliderId++;
 
-    internal void OnProxyAdded(ColliderProxy proxy)
+    internal void OnProxyAdded(PhysicsCollider collider)
     {
-        if (proxy.Collider.IsTrigger) _triggers.Add(proxy);
+        if (collider.IsTrigger) _triggers.Add(collider.Proxy!);
     }
 
-    internal void OnProxyRemoved(ColliderProxy proxy)
+    internal void OnProxyRemoved(PhysicsCollider collider)
     {
-        if (proxy.Collider.IsTrigger) _triggers.Remove(proxy);
+        if (collider.IsTrigger) _triggers.Remove(collider.Proxy!);
     }
 
     internal void RaiseStaticGeometryChanged(BoundingBox area)
@@ -216,10 +214,13 @@ public sealed class PhysicsWorld : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
-        proxy is ColliderProxy shape &&
-        (_queryTriggers || !shape.Collider.IsTrigger) &&
-        (_queryMask & (1 << shape.Collider.Body.Layer)) != 0 &&
-        shape.Collider.Body != _queryIgnore &&
-        (!_queryStaticOnly || shape.Collider.Body.Motion == BodyMotion.Static);
+    /// <summary>The query filter. The layer test comes first and goes through the body's tag, as most candidates fail it.</summary>
+    private bool AcceptsProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody body) return false;
+        return (_queryMask & (1 << body.Layer)) != 0 &&
+               body != _queryIgnore &&
+               (!_queryStaticOnly || body.Motion == BodyMotion.Static) &&
+               (_queryTriggers || !((IColliderProxy)shape).Collider.IsTrigger);
+    }
 }

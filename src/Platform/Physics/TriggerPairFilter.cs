@@ -6,5 +6,5 @@ namespace KipsHouse.Platform.Simulation;
 internal sealed class TriggerPairFilter : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        !(proxyA is ColliderProxy a && a.Collider.IsTrigger) && !(proxyB is ColliderProxy b && b.Collider.IsTrigger);
+        !(proxyA is IColliderProxy a && a.Collider.IsTrigger) && !(proxyB is IColliderProxy b && b.Collider.IsTrigger);
 }

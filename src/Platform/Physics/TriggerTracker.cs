@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -14,7 +15,7 @@ namespace KipsHouse.Platform.Simulation;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private readonly List<ColliderProxy> _triggers = [];
+    private readonly List<RigidBodyShape> _triggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<TriggerContact> _entered = [];
     private HashSet<long> _previous = [];
@@ -22,9 +23,9 @@ internal sealed class TriggerTracker
 
     public ReadOnlySpan<TriggerContact> Entered => CollectionsMarshal.AsSpan(_entered);
 
-    public void Add(ColliderProxy trigger) => _triggers.Add(trigger);
+    public void Add(RigidBodyShape trigger) => _triggers.Add(trigger);
 
-    public void Remove(ColliderProxy trigger) => _triggers.Remove(trigger);
+    public void Remove(RigidBodyShape trigger) => _triggers.Remove(trigger);
 
     public void Detect(World world)
     {
@@ -34,7 +35,8 @@ internal sealed class TriggerTracker
 
         for (int i = 0; i < _triggers.Count; i++)
         {
-            ColliderProxy trigger = _triggers[i];
+            RigidBodyShape trigger = _triggers[i];
+            PhysicsCollider triggerCollider = ColliderProxy.ColliderOf(trigger)!;
             RigidBody triggerBody = trigger.RigidBody;
             JBoundingBox box = trigger.WorldBoundingBox;
             _candidates.Clear();
@@ -42,19 +44,19 @@ internal sealed class TriggerTracker
 
             for (int j = 0; j < _candidates.Count; j++)
             {
-                if (_candidates[j] is not ColliderProxy other || other == trigger) continue;
+                if (_candidates[j] is not RigidBodyShape other || other == trigger || ColliderProxy.ColliderOf(other) is not { } otherCollider) continue;
                 RigidBody otherBody = other.RigidBody;
                 if (otherBody == triggerBody) continue;
                 // Two triggers find each other twice; the one with the lower id speaks for the pair.
-                if (other.Collider.IsTrigger && other.Collider.Id < trigger.Collider.Id) continue;
+                if (otherCollider.IsTrigger && otherCollider.Id < triggerCollider.Id) continue;
                 // Nothing can enter when neither side moves.
                 if (triggerBody.MotionType == MotionType.Static && otherBody.MotionType == MotionType.Static) continue;
                 if (!NarrowPhase.Overlap(trigger, other, triggerBody.Orientation, otherBody.Orientation,
                         triggerBody.Position, otherBody.Position)) continue;
 
-                long key = PairKey(trigger.Collider.Id, other.Collider.Id);
+                long key = PairKey(triggerCollider.Id, otherCollider.Id);
                 if (_current.Add(key) && !_previous.Contains(key))
-                    _entered.Add(new TriggerContact(trigger.Collider, other.Collider));
+                    _entered.Add(new TriggerContact(triggerCollider, otherCollider));
             }
         }
     }
