@@ -23,6 +23,12 @@ public sealed record DesktopOptions
     /// <summary>Draws a generated room of many meshes and reports frame times (with <see cref="Baseline"/>: through bare raylib calls).</summary>
     public bool Bench { get; init; }
     public bool Baseline { get; init; }
+    /// <summary>With --headless: play this level's solution from a fresh profile and say how it ended.</summary>
+    public int? SolveLevel { get; init; }
+    /// <summary>In the window: write every frame's input here, for a bug report.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>With --headless: play a recording back.</summary>
+    public string? ReplayPath { get; init; }
 }
 
 /// <summary>Reads the command line. A bad one is refused with a message; the caller prints the usage and exits 2.</summary>
@@ -44,6 +50,9 @@ public static class CommandLine
           --ads MODE          ad network mode: normal, offline, nofill or flaky
           --bench             draw a generated room of 300 meshes and print frame-time medians
           --baseline          with --bench: draw the same meshes with bare raylib calls
+          --solve N           with --headless: play level N's solution (content/solutions) from a fresh profile
+          --record FILE       in the window: record every frame's input to FILE, for a bug report
+          --replay FILE       with --headless: play a recording back exactly
           --help              show this help
           --version           show the version
         """;
@@ -97,6 +106,9 @@ public static class CommandLine
                     break;
                 case "--bench": NoValue(); o = o with { Bench = true }; break;
                 case "--baseline": NoValue(); o = o with { Baseline = true }; break;
+                case "--solve": o = o with { SolveLevel = ParseLevel(Value()) }; break;
+                case "--record": o = o with { RecordPath = NonEmpty(arg, Value()) }; break;
+                case "--replay": o = o with { ReplayPath = NonEmpty(arg, Value()) }; break;
                 case "--help" or "-h": NoValue(); o = SetMode(o, RunMode.Help, arg); break;
                 case "--version": NoValue(); o = SetMode(o, RunMode.Version, arg); break;
                 default: throw new CommandLineException($"unknown option \"{args[i]}\"");
@@ -106,6 +118,12 @@ public static class CommandLine
         if (o.Baseline && !o.Bench) throw new CommandLineException("--baseline goes with --bench");
         if (o.Mode == RunMode.Headless && (o.ScreenshotPath is not null || o.Bench))
             throw new CommandLineException("--headless draws nothing: it takes no --screenshot or --bench");
+        if ((o.SolveLevel is not null || o.ReplayPath is not null) && o.Mode != RunMode.Headless)
+            throw new CommandLineException("--solve and --replay run with no window: add --headless");
+        if (o.SolveLevel is not null && o.ReplayPath is not null)
+            throw new CommandLineException("--solve and --replay exclude each other");
+        if (o.RecordPath is not null && o.Mode != RunMode.Window)
+            throw new CommandLineException("--record records a play in the window, not with --headless");
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 30 };
         return o;
     }
@@ -138,6 +156,11 @@ public static class CommandLine
             return (w, h);
         throw new CommandLineException($"--size takes WIDTHxHEIGHT in pixels, at least 320x200 (for example 1280x720), not \"{text}\"");
     }
+
+    private static int ParseLevel(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= 9
+            ? n
+            : throw new CommandLineException($"--solve takes a level from 0 to 9, not \"{text}\"");
 
     private static int ParseFrames(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1

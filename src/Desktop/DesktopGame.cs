@@ -3,6 +3,7 @@ using KipsHouse.Desktop.Input;
 using KipsHouse.Desktop.Rendering;
 using KipsHouse.Platform;
 using KipsHouse.Platform.Ads;
+using KipsHouse.Platform.Bot;
 using Raylib_cs;
 
 namespace KipsHouse.Desktop;
@@ -31,6 +32,7 @@ internal sealed class DesktopGame : IDisposable
     private FontSet? _fonts;
     private AudioBackend? _audio;
     private int _appliedFrameRate = int.MinValue;
+    private InputRecorder? _recorder;
 
     private DesktopGame(DesktopOptions options, DebugLog log)
     {
@@ -64,7 +66,12 @@ internal sealed class DesktopGame : IDisposable
         UpdateScreenSettings();
         try
         {
-            _run = GameSession.Start(_options, _log, _host, _settings, threadedLoads: true);
+            // A recording loads scenes on the main loop, so that its replay changes scene on the same frame.
+            Dictionary<string, int>? prefsAtStart = null;
+            _run = GameSession.Start(_options, _log, _host, _settings, threadedLoads: _options.RecordPath is null,
+                prefs => prefsAtStart = new Dictionary<string, int>(prefs.Values));
+            if (_options.RecordPath is { } recording)
+                _recorder = new InputRecorder(recording, _run.ActiveScene.Name, _settings, prefsAtStart!);
         }
         catch (SceneLoadException e)
         {
@@ -115,7 +122,9 @@ internal sealed class DesktopGame : IDisposable
         UpdateScreenSettings();
         ApplyFrameRate();
 
-        run.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+        float frameTime = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+        _recorder?.Add(run.InputFrame, frameTime, ui.PointerCaptured);
+        run.Frame(frameTime);
         run.InputFrame.NextFrame();
         _audio!.Update(run.GetSystem<AudioSystem>());
 
@@ -187,6 +196,7 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        _recorder?.Dispose();
         _run?.Dispose();
         _audio?.Dispose();
         _fonts?.Dispose();

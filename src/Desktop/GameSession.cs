@@ -10,10 +10,13 @@ internal static class GameSession
     public static DebugLog OpenLog(bool toConsole) =>
         new(toConsole, Path.Combine(StandardFolders.State, LogFileName), keepLines: 2000);
 
-    public static GameRun Start(DesktopOptions options, DebugLog log, IAppHost host, AppSettings settings, bool threadedLoads)
+    /// <param name="beforeFirstScene">Sees the settings store before the first scene can change it (a recording keeps it).</param>
+    public static GameRun Start(DesktopOptions options, DebugLog log, IAppHost host, AppSettings settings, bool threadedLoads,
+        Action<PreferenceStore>? beforeFirstScene = null)
     {
         string prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
         var prefs = PreferenceStore.Open(prefsPath, log.Warning);
+        beforeFirstScene?.Invoke(prefs);
         settings.AdsMode = options.AdsMode;
         var run = new GameRun(new RunOptions
         {

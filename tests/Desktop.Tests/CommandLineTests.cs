@@ -29,6 +29,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Solving_replaying_and_recording_take_their_level_and_files()
+    {
+        Assert.Equal(9, CommandLine.Parse(["--headless", "--solve", "9"]).SolveLevel);
+        Assert.Equal("/tmp/p.kiprec", CommandLine.Parse(["--headless", "--replay=/tmp/p.kiprec"]).ReplayPath);
+        Assert.Equal("/tmp/p.kiprec", CommandLine.Parse(["--record", "/tmp/p.kiprec"]).RecordPath);
+    }
+
+    [Fact]
     public void A_screenshot_without_a_frame_count_draws_30_frames()
     {
         Assert.Equal(30, CommandLine.Parse(["--screenshot", "/tmp/a.png"]).Frames);
@@ -59,6 +67,11 @@ public class CommandLineTests
     [InlineData("cannot be combined", "--headless", "--check-scenes")]
     [InlineData("goes with --bench", "--baseline")]
     [InlineData("draws nothing", "--headless", "--screenshot", "a.png")]
+    [InlineData("level from 0 to 9", "--headless", "--solve", "10")]
+    [InlineData("add --headless", "--solve", "3")]
+    [InlineData("add --headless", "--replay", "p.kiprec")]
+    [InlineData("exclude each other", "--headless", "--solve", "3", "--replay", "p.kiprec")]
+    [InlineData("not with --headless", "--headless", "--record", "p.kiprec")]
     public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -20,15 +20,15 @@ public sealed record SolveResult(int Level, LevelOutcome Outcome, int Frames, st
 
 /// <summary>
 /// Plays one level's solution in a fresh headless run: a new in-memory profile whose stored level is
-/// the one to play, the gameplay scene, and the bot at the keyboard. The game says how it went
-/// through <paramref name="outcome"/>, read after every frame.
+/// the one to play, the gameplay scene, and the bot at the keyboard. How it went is read after every
+/// frame from the screen (<see cref="PanelReferee"/>).
 /// </summary>
 public static class LevelSolver
 {
     /// <summary>After the last step the level gets this long to end (a dog still walking to the bomb).</summary>
     public const float GraceSeconds = 30f;
 
-    public static SolveResult Solve(int level, Func<LevelOutcome> outcome, string? contentRoot = null)
+    public static SolveResult Solve(int level, string? contentRoot = null)
     {
         var options = new HeadlessOptions
         {
@@ -38,11 +38,11 @@ public static class LevelSolver
         using var host = new HeadlessHost(options);
         var script = SolutionScript.Load(host.Run.ContentRoot, level);
         host.LoadScene("GamePlay");
-        return Play(host, script, outcome);
+        return Play(host, script, new PanelReferee(host.Run).Outcome);
     }
 
-    /// <summary>Plays a solution in a run whose level is already loaded.</summary>
-    public static SolveResult Play(HeadlessHost host, SolutionScript script, Func<LevelOutcome> outcome)
+    /// <summary>Plays a solution in a run whose level is already loaded; the recorder, if any, keeps every frame's input.</summary>
+    public static SolveResult Play(HeadlessHost host, SolutionScript script, Func<LevelOutcome> outcome, InputRecorder? recorder = null)
     {
         var bot = new SolutionBot(host, script);
         var pointer = new SimulatedPointer(host.Run);
@@ -53,6 +53,7 @@ public static class LevelSolver
         bool RunFrame()
         {
             pointer.Update();
+            recorder?.Add(host.Input, host.FrameTime, pointer.Captured);
             host.Step();
             frames++;
             state = outcome();

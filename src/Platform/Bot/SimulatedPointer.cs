@@ -9,6 +9,8 @@ public sealed class SimulatedPointer(GameRun run)
 {
     private readonly UiSystem? _ui = run.FindSystem<UiSystem>();
 
+    public bool Captured => _ui?.PointerCaptured == true;
+
     /// <summary>Call before each frame.</summary>
     public void Update()
     {

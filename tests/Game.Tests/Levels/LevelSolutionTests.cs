@@ -23,7 +23,7 @@ public class LevelSolutionTests(ITestOutputHelper output)
     [InlineData(9)]
     public void The_solution_completes_the_level(int level)
     {
-        var result = LevelSolver.Solve(level, LevelReferee.Outcome);
+        var result = LevelSolver.Solve(level);
         output.WriteLine(result.ToString());
         Assert.True(result.Succeeded, result.ToString());
     }
@@ -35,7 +35,7 @@ public class LevelSolutionTests(ITestOutputHelper output)
         using var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = new Dictionary<string, int> { ["levelselect"] = 3 } });
         host.LoadScene("GamePlay");
         var careless = SolutionScript.Parse("""{ "level": 3, "steps": [ { "walk": [3.2, -3] }, { "walk": [0.8, -3] }, { "walk": "Rex asleep" } ] }""", "careless.json");
-        var result = LevelSolver.Play(host, careless, LevelReferee.Outcome);
+        var result = LevelSolver.Play(host, careless, new PanelReferee(host.Run).Outcome);
         Assert.Equal(LevelOutcome.Failed, result.Outcome);
         Assert.Contains("Rex asleep", result.Problem);
     }

@@ -1,0 +1,34 @@
+using KipsHouse.Platform;
+using KipsHouse.Platform.Bot;
+
+namespace KipsHouse.Desktop;
+
+/// <summary>--headless --replay FILE: a recorded play runs again, frame for frame, with its log on the console.</summary>
+internal static class ReplayCommand
+{
+    public static int Run(string path)
+    {
+        InputRecording recording;
+        try
+        {
+            recording = InputRecording.Read(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kips-house: cannot read the recording {path}: {e.Message}");
+            return 1;
+        }
+        using var log = new DebugLog(toConsole: true);
+        using var run = InputReplay.Start(recording, log: log);
+        var referee = new PanelReferee(run);
+        InputReplay.Play(run, recording);
+        string ending = referee.Outcome() switch
+        {
+            LevelOutcome.Complete => ", the level complete",
+            LevelOutcome.Failed => ", the level failed",
+            _ => "",
+        };
+        Console.WriteLine($"replay: {recording.Frames.Count} frames, scene \"{run.ActiveScene.Name}\"{ending}");
+        return 0;
+    }
+}

@@ -1,0 +1,25 @@
+using KipsHouse.Platform;
+using KipsHouse.Platform.Bot;
+
+namespace KipsHouse.Desktop;
+
+/// <summary>--headless --solve N: the bot plays level N's solution from a fresh in-memory profile.</summary>
+internal static class SolveCommand
+{
+    public static int Run(int level)
+    {
+        SolveResult result;
+        try
+        {
+            result = LevelSolver.Solve(level);
+        }
+        catch (SceneLoadException e)
+        {
+            foreach (var error in e.Errors) Console.Error.WriteLine(error);
+            Console.WriteLine($"solve: level {level} failed to start");
+            return 1;
+        }
+        Console.WriteLine(result);
+        return result.Succeeded ? 0 : 1;
+    }
+}

@@ -1,0 +1,42 @@
+namespace KipsHouse.Platform.Bot;
+
+/// <summary>Plays a recording back in a headless run: the same start, the same input, the same frame times.</summary>
+public static class InputReplay
+{
+    /// <summary>A run set up as the recorded one was, with its first scene loaded.</summary>
+    public static GameRun Start(InputRecording recording, string? contentRoot = null, DebugLog? log = null)
+    {
+        var run = new GameRun(new RunOptions
+        {
+            ContentRoot = contentRoot ?? ContentPaths.FindRoot(),
+            Prefs = PreferenceStore.InMemory(recording.Prefs),
+            Log = log,
+            Settings = new AppSettings { ScreenWidth = recording.ScreenWidth, ScreenHeight = recording.ScreenHeight, ScreenDpi = recording.ScreenDpi },
+            // The window records with loads on the main loop, so that scene changes fall on the same frames.
+            ThreadedLoads = false,
+        });
+        try
+        {
+            run.LoadSceneImmediately(recording.Scene);
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+        return run;
+    }
+
+    /// <summary>Runs every recorded frame.</summary>
+    public static void Play(GameRun run, InputRecording recording)
+    {
+        var ui = run.FindSystem<UiSystem>();
+        foreach (var frame in recording.Frames)
+        {
+            frame.ApplyTo(run.InputFrame);
+            if (ui is not null) ui.PointerCaptured = frame.PointerCaptured;
+            run.Frame(frame.FrameTime);
+            run.InputFrame.NextFrame();
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using KipsHouse.Platform.Bot;
+
+namespace KipsHouse.Game.Tests.Levels;
+
+/// <summary>A recorded play, replayed headless, runs the very same game: same place, same ending, same frame.</summary>
+[Collection("GameRun")]
+public class ReplayTests : IDisposable
+{
+    private readonly string _file = Path.Combine(Path.GetTempPath(), $"kips-replay-{Guid.NewGuid():N}.kiprec");
+
+    public void Dispose() => File.Delete(_file);
+
+    [Fact]
+    public void A_recorded_solution_replays_to_the_same_end()
+    {
+        var prefs = new Dictionary<string, int> { ["levelselect"] = 1 };
+        Vector3 playerAtEnd;
+        SolveResult played;
+        using (var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = prefs }))
+        {
+            using (var recorder = new InputRecorder(_file, "GamePlay", host.Run.Settings, prefs))
+            {
+                host.LoadScene("GamePlay");
+                played = LevelSolver.Play(host, SolutionScript.Load(host.Run.ContentRoot, 1), new PanelReferee(host.Run).Outcome, recorder);
+            }
+            playerAtEnd = host.Get("Player").Transform.Position;
+        }
+        Assert.True(played.Succeeded, played.ToString());
+
+        var recording = InputRecording.Read(_file);
+        Assert.Equal(played.Frames, recording.Frames.Count);
+        using var run = InputReplay.Start(recording);
+        var referee = new PanelReferee(run);
+        InputReplay.Play(run, recording);
+        Assert.Equal(LevelOutcome.Complete, referee.Outcome());
+        Assert.Equal(playerAtEnd, run.FindByName("Player")!.Transform.Position);
+    }
+
+    [Fact]
+    public void A_recording_cut_short_keeps_its_whole_frames()
+    {
+        using (var host = new HeadlessHost())
+        using (var recorder = new InputRecorder(_file, "GamePlay", host.Run.Settings, new Dictionary<string, int>()))
+        {
+            host.Input.SetKey(Key.W, true);
+            recorder.Add(host.Input, 1f / 60f, pointerCaptured: true);
+            recorder.Add(host.Input, 1f / 30f, pointerCaptured: false);
+        }
+        using (var stream = new FileStream(_file, FileMode.Open))
+            stream.SetLength(stream.Length - 5);
+
+        var frame = Assert.Single(InputRecording.Read(_file).Frames);
+        Assert.True(frame.PointerCaptured);
+        using var replay = new HeadlessHost();
+        frame.ApplyTo(replay.Input);
+        Assert.True(Input.GetKey(Key.W));
+        Assert.True(Input.GetKeyDown(Key.W));
+    }
+}
