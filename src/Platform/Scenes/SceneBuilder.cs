@@ -14,6 +14,7 @@ public sealed class SceneBuilder
     private readonly Scene _scene;
     private readonly List<SceneError> _errors = new();
     private readonly List<PendingRef> _refs = new();
+    private readonly Dictionary<(object Target, string Field), int> _fieldWrites = new();
 
     private SceneBuilder(GameRun run, Scene scene)
     {
@@ -88,7 +89,11 @@ public sealed class SceneBuilder
             _errors.Add(SceneError.At(f.Value, f.Path, $"{type.Name} has no public field \"{f.Name}\""));
             return;
         }
-        if (TryConvert(member.Type, f.Value, f.Path, f.Scope, v => Assign(member, target, v, f), out var value))
+        // A later value for the same field wins, also over a reference written before it that is
+        // only filled in once every object exists (a prefab use clearing a prefab's "#id" with null).
+        var key = (target, f.Name);
+        int write = _fieldWrites[key] = _fieldWrites.GetValueOrDefault(key) + 1;
+        if (TryConvert(member.Type, f.Value, f.Path, f.Scope, v => { if (_fieldWrites[key] == write) Assign(member, target, v, f); }, out var value))
             Assign(member, target, value, f);
     }
 

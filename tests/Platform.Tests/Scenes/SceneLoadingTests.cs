@@ -93,7 +93,7 @@ public class SceneLoadingTests
     {
         using var content = TwoScenes()
             .With("prefabs/lamp.json", """
-            { "name": "Lamp", "components": [ { "type": "Light", "intensity": 1 } ],
+            { "name": "Lamp", "components": [ { "type": "Light", "intensity": 1 }, { "type": "WaypointProbe", "target": "#bulb" } ],
               "children": [ { "id": "bulb", "name": "Bulb", "components": [ { "type": "MeshRenderer", "shape": "Sphere" } ] } ] }
             """)
             .With("scenes/Third.json", """
@@ -101,7 +101,7 @@ public class SceneLoadingTests
               { "prefab": "lamp", "id": "left", "name": "Left", "position": [1, 0, 0],
                 "components": [ { "type": "Light", "range": 3 } ],
                 "override": { "bulb/MeshRenderer.shape": "Box", "bulb.name": "Glow" } },
-              { "prefab": "lamp", "id": "right", "name": "Right" },
+              { "prefab": "lamp", "id": "right", "name": "Right", "override": { "WaypointProbe.target": null } },
               { "name": "Pointer", "components": [ { "type": "AudioSource" }, { "type": "Camera" } ], "children": [] },
               { "name": "Probe", "components": [ { "type": "WaypointProbe", "target": "#left/bulb" } ] }
             ] }
@@ -114,6 +114,8 @@ public class SceneLoadingTests
         Assert.Equal(PrimitiveShape.Box, host.Get("Glow").GetComponent<MeshRenderer>()!.shape);
         Assert.Equal(PrimitiveShape.Sphere, host.Get("Right").Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.shape);
         Assert.Same(host.Get("Glow"), host.Get("Probe").GetComponent<WaypointProbe>()!.target);
+        Assert.Same(host.Get("Glow"), left.GetComponent<WaypointProbe>()!.target);
+        Assert.Null(host.Get("Right").GetComponent<WaypointProbe>()!.target); // cleared by the use, not refilled later
     }
 }
 
