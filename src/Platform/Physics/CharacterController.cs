@@ -55,6 +55,7 @@ public sealed class CharacterController : Collider
         {
             if (_walker is not null) _walker.SkinWidth = value;
             _skinWidth = value;
+            RefreshShape();
         }
     }
 
@@ -78,10 +79,15 @@ public sealed class CharacterController : Collider
         return collisionFlags;
     }
 
+    /// <summary>
+    /// The capsule rides the skin width above where the scene puts it, so that the object itself stands
+    /// exactly on the floor while the capsule keeps its gap.
+    /// </summary>
     internal override ColliderShape BuildShape(Vector3 scale)
     {
         Vector3 s = Vector3.Abs(scale);
-        return ColliderShape.Capsule(ScaledCenter(scale), Length(_radius * MathF.Max(s.X, s.Z)), MathF.Abs(_height * s.Y));
+        Vector3 lifted = ScaledCenter(scale) + new Vector3(0f, _skinWidth, 0f);
+        return ColliderShape.Capsule(lifted, Length(_radius * MathF.Max(s.X, s.Z)), MathF.Abs(_height * s.Y));
     }
 
     protected internal override void OnEnable()

@@ -41,7 +41,7 @@ public class CharacterControllerTests
 
         Vector3 feet = kip.Transform.Position;
         Assert.InRange(feet.X, 2f - 0.3f - 0.05f, 2f - 0.3f);
-        Assert.InRange(feet.Y, 0f, 0.05f);
+        Assert.Equal(0f, feet.Y, 3); // the object stands on the floor; its capsule keeps the skin gap
         Assert.True(controller.isGrounded);
         Assert.Equal(["Goal<-Kip", "Kip<-Goal"], TriggerLog.Entries);
     }
