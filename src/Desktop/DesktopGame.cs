@@ -94,6 +94,7 @@ internal sealed class DesktopGame : IDisposable
         _ads = new AdView(text);
         _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {_settings.RefreshRate} Hz, scene \"{_run.ActiveScene.Name}\"");
 
+        if (_options.Bench) return RunBench();
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
         {
@@ -133,6 +134,33 @@ internal sealed class DesktopGame : IDisposable
         _ui!.Draw(run, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), Raylib.GetMousePosition());
         if (adDisplay is not null) _ads!.Draw(adDisplay);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>--bench: frame times of the bench room, through the whole game frame or (--baseline) a bare raylib loop.</summary>
+    private int RunBench()
+    {
+        const int WarmUp = 60;
+        int frames = (_options.Frames ?? 600) + WarmUp;
+        Raylib.SetTargetFPS(0);
+        _appliedFrameRate = 0;
+        string report;
+        if (_options.Baseline) report = Bench.BaselineLoop.Run(_run!, _assets!, frames, WarmUp);
+        else
+        {
+            var stats = new Bench.FrameStats(frames);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                double start = clock.Elapsed.TotalMilliseconds;
+                Step();
+                stats.Add(clock.Elapsed.TotalMilliseconds - start, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            report = stats.Report("game frame (engine, renderer, UI)", WarmUp, _scene!.DrawnCount);
+        }
+        Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DisplayCheck.GlStrings().Renderer}");
+        Console.WriteLine(report);
+        return 0;
     }
 
     private string? OpenWindow()

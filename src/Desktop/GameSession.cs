@@ -29,7 +29,8 @@ internal static class GameSession
         });
         try
         {
-            LoadFirstScene(run, options.Scene);
+            if (options.Bench) Bench.BenchRoom.Build(run);
+            else LoadFirstScene(run, options.Scene);
         }
         catch
         {

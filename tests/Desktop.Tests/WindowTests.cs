@@ -69,6 +69,14 @@ public class WindowTests
         }
     }
 
+    [WindowFact]
+    public void Steady_frames_of_a_furnished_room_allocate_nothing()
+    {
+        var (code, output, errors) = DesktopProcess.Run(null, "--bench", "--frames", "60", "--nosound");
+        Assert.True(code == 0, output + errors);
+        Assert.Matches(@"allocated per frame median 0 B, max 0 B", output);
+    }
+
     [Fact]
     public void Without_a_display_it_says_so_and_names_the_ways_out()
     {

@@ -2,7 +2,6 @@ using KipsHouse.Platform;
 using Raylib_cs;
 using RaySound = Raylib_cs.Sound;
 
-
 namespace KipsHouse.Desktop.Audio;
 
 /// <summary>

@@ -30,9 +30,9 @@ internal sealed unsafe class GpuAssets : IDisposable
         _log = log;
         _primitives[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
         _primitives[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _primitives[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
-        _primitives[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
-        _primitives[(int)PrimitiveShape.Capsule] = Capsule(0.25f, 1f, 24, 8);
+        _primitives[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 12, 20);
+        _primitives[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 16);
+        _primitives[(int)PrimitiveShape.Capsule] = Capsule(0.25f, 1f, 16, 4);
         var white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
@@ -89,7 +89,7 @@ internal sealed unsafe class GpuAssets : IDisposable
             if (map.Texture.Id != 0 && map.Texture.Id != Rlgl.GetTextureIdDefault())
             {
                 Raylib.GenTextureMipmaps(ref map.Texture);
-                Raylib.SetTextureFilter(map.Texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(map.Texture, TextureFilter.Bilinear);
             }
         }
         var box = Raylib.GetModelBoundingBox(model);
@@ -109,7 +109,7 @@ internal sealed unsafe class GpuAssets : IDisposable
         else if (mipmaps)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);

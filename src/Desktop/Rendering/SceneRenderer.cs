@@ -19,7 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly Material _primitiveMaterial;
     private readonly SceneLighting _lighting = new();
-    private readonly DrawItemComparer _comparer = new();
+    private readonly Comparison<DrawItem> _order = Rendering.DrawItem.Order;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _clear = new DrawItem[32];
     private int _opaqueCount, _clearCount;
@@ -32,7 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _primitiveMaterial.Shader = shader.Shader;
     }
 
-    /// <summary>Surfaces drawn in the last frame (after culling).</summary>
+    /// <summary>Meshes drawn in the last frame (after culling): one draw call each.</summary>
     public int DrawnCount { get; private set; }
 
     public void Draw(GameRun run)
@@ -61,8 +61,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, fov, CameraProjection.Perspective));
         _shader.SetScene(_lighting, eye);
-        Array.Sort(_opaque, 0, _opaqueCount, _comparer);
-        Array.Sort(_clear, 0, _clearCount, _comparer);
+        _opaque.AsSpan(0, _opaqueCount).Sort(_order);
+        _clear.AsSpan(0, _clearCount).Sort(_order);
         for (int i = 0; i < _opaqueCount; i++) DrawItem(ref _opaque[i]);
         for (int i = 0; i < _clearCount; i++) DrawItem(ref _clear[i]);
         Raylib.EndMode3D();
@@ -202,16 +202,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The default material's maps belong to raylib; only the shader is ours, and the shader owner unloads it.
         Raylib.MemFree(_primitiveMaterial.Maps);
     }
-
-    /// <summary>Opaque surfaces by texture, then mesh (fewer state changes); see-through ones from far to near.</summary>
-    private sealed class DrawItemComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.SeeThrough) return b.Distance.CompareTo(a.Distance);
-            return a.BatchKey != b.BatchKey ? a.BatchKey.CompareTo(b.BatchKey) : a.Distance.CompareTo(b.Distance);
-        }
-    }
 }
 
 /// <summary>One mesh to draw this frame.</summary>
@@ -228,4 +218,11 @@ internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int
     /// <summary>Texture, then vertex array: neighbours with the same key draw without state changes between them.</summary>
     public long BatchKey { get; } = (long)texture.Id << 32 | mesh.VaoId;
     public bool SeeThrough => Renderer.material.color.A < 0.999f;
+
+    /// <summary>Opaque surfaces by texture, then mesh (fewer state changes); see-through ones from far to near.</summary>
+    public static int Order(DrawItem a, DrawItem b)
+    {
+        if (a.SeeThrough) return b.Distance.CompareTo(a.Distance);
+        return a.BatchKey != b.BatchKey ? a.BatchKey.CompareTo(b.BatchKey) : a.Distance.CompareTo(b.Distance);
+    }
 }

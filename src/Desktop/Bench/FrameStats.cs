@@ -1,0 +1,30 @@
+namespace KipsHouse.Desktop.Bench;
+
+/// <summary>Frame times and allocations of a measured run; the first frames are warm-up and not counted.</summary>
+internal sealed class FrameStats(int frames)
+{
+    private readonly double[] _milliseconds = new double[frames];
+    private readonly long[] _bytes = new long[frames];
+    private int _count;
+
+    public void Add(double milliseconds, long bytes)
+    {
+        if (_count == _milliseconds.Length) return;
+        _milliseconds[_count] = milliseconds;
+        _bytes[_count] = bytes;
+        _count++;
+    }
+
+    public string Report(string what, int warmUp, int drawn)
+    {
+        int n = Math.Max(0, _count - warmUp);
+        if (n == 0) return $"{what}: no frames measured";
+        var ms = _milliseconds.AsSpan(warmUp, n).ToArray();
+        var bytes = _bytes.AsSpan(warmUp, n).ToArray();
+        Array.Sort(ms);
+        Array.Sort(bytes);
+        double median = ms[n / 2];
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{what}: {n} frames, {drawn} draw calls; frame median {median:F2} ms ({1000 / median:F0} fps), p95 {ms[(int)(n * 0.95)]:F2} ms; allocated per frame median {bytes[n / 2]} B, max {bytes[n - 1]} B");
+    }
+}
