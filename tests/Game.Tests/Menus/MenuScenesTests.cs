@@ -1,0 +1,200 @@
+using KipsHouse.Platform.Ads;
+
+namespace KipsHouse.Game.Tests.Menus;
+
+/// <summary>The real launch, main-menu and cut scenes, played through their buttons like a player would.</summary>
+[Collection("GameRun")]
+public class MenuScenesTests
+{
+    // Quarter-second frames add up exactly, so the loading screens' times fall on known frames.
+    private static HeadlessHost Launch(Dictionary<string, int>? prefs = null, string package = "house.kips.game") =>
+        new HeadlessHost(new HeadlessOptions
+        {
+            FrameTime = 0.25f,
+            InitialPrefs = prefs,
+            Settings = new AppSettings { PackageIdentifier = package },
+        }).LoadScene("Loading");
+
+    private static UiButton Button(HeadlessHost host, string name) =>
+        host.Run.GetSystem<UiSystem>().FindVisibleButton(name) ?? throw new InvalidOperationException($"no button \"{name}\" on screen in \"{host.Run.ActiveScene.Name}\"");
+
+    /// <summary>Clicks a button on screen where the player would, and checks that the click reached it.</summary>
+    private static void Tap(HeadlessHost host, string name)
+    {
+        host.Step();
+        var button = Button(host, name);
+        int clicks = button.Clicks;
+        host.Click(button.GetComponent<UiRect>()!.ScreenRect.Center);
+        Assert.True(button.Clicks > clicks, $"the click did not reach \"{name}\"");
+    }
+
+    private static bool Shown(HeadlessHost host, string name) => host.Get(name).ActiveInHierarchy;
+
+    /// <summary>From a fresh start in the launch scene to the main panel.</summary>
+    private static void ToMainPanel(HeadlessHost host)
+    {
+        host.RunUntil(() => host.Run.ActiveScene.Name == "MainMenu", 40, "the main menu");
+        Tap(host, "Start");
+        Assert.True(Shown(host, "LoadingOverlay"));
+        host.RunUntil(() => !Shown(host, "LoadingOverlay"), 20, "the loading view to end");
+        Assert.True(Shown(host, "MainPanel"));
+    }
+
+    private static void CloseInterstitial(HeadlessHost host) =>
+        host.RunUntil(() => GameAds.Network.Display.CloseOverlay(), 40, "the interstitial to close");
+
+    [Fact]
+    public void A_fresh_install_shows_the_notice_and_accepting_leads_to_the_main_menu_with_only_level_1_open()
+    {
+        using var host = Launch();
+        host.Step();
+        Assert.True(Shown(host, "PrivacyPanel"));
+        Assert.False(Shown(host, "LoadingPanel"));
+
+        Tap(host, "Accept");
+        Assert.Equal(1, host.Prefs.GetInt("privacy"));
+        Assert.True(Shown(host, "LoadingPanel"));
+        ToMainPanel(host);
+        Assert.Equal("0", host.Get("CoinCount").GetComponent<UiText>()!.text);
+        Assert.True(host.Find("AudioManager")!.ActiveInHierarchy);
+
+        Tap(host, "Play");
+        CloseInterstitial(host);
+        host.RunUntil(() => Shown(host, "Modes"), 20, "the modes panel");
+        Tap(host, "Story");
+        CloseInterstitial(host);
+        host.RunUntil(() => Shown(host, "LevelSelection"), 20, "level selection");
+
+        var locks = LevelSelection.instance!.Lock_Images;
+        for (int level = 0; level < 10; level++)
+        {
+            Assert.Equal(level == 0, host.Get($"Level{level}").GetComponent<UiButton>()!.Enabled);
+            Assert.Equal(level != 0, locks[level]!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Closing_the_notice_stores_nothing_and_the_next_launch_asks_again()
+    {
+        using (var first = Launch())
+        {
+            Tap(first, "Close");
+            Assert.True(Shown(first, "LoadingPanel"));
+            first.RunUntil(() => first.Run.ActiveScene.Name == "MainMenu", 40, "the main menu");
+            Assert.False(first.Prefs.HasKey("privacy"));
+        }
+        using var second = Launch();
+        second.Step();
+        Assert.True(Shown(second, "PrivacyPanel"));
+    }
+
+    [Fact]
+    public void The_first_level_chosen_goes_through_the_cut_scene_into_gameplay()
+    {
+        using var host = Launch(new() { ["privacy"] = 1 });
+        ToMainPanel(host);
+        Tap(host, "Play");
+        CloseInterstitial(host);
+        host.RunUntil(() => Shown(host, "Modes"), 20, "the modes panel");
+        Tap(host, "Story");
+        CloseInterstitial(host);
+        host.RunUntil(() => Shown(host, "Levels1to5"), 20, "level selection");
+
+        Tap(host, "Level0");
+        Assert.Contains("FIRST LEVEL CLICK", host.LogLines);
+        Assert.True(Shown(host, "LoadingToCutScene"));
+        CloseInterstitial(host);
+        host.RunUntil(() => host.Run.ActiveScene.Name == "CutScene", 20, "the cut scene");
+
+        int frames = host.RunUntil(() => host.Run.LoadRequests.Contains("Gameplay"), 80, "the cut scene's end");
+        Assert.InRange(frames, 67, 69);
+        Assert.True(Shown(host, "Dark"));
+    }
+
+    [Fact]
+    public void A_returning_player_goes_straight_to_gameplay_from_the_second_page()
+    {
+        using var host = Launch(new() { ["privacy"] = 1, ["levelselect"] = 3, ["level_lock"] = 6 });
+        ToMainPanel(host);
+        Tap(host, "Play");
+        CloseInterstitial(host);
+        host.RunUntil(() => Shown(host, "Modes"), 20, "the modes panel");
+        Tap(host, "Story");
+        CloseInterstitial(host);
+        host.RunUntil(() => Shown(host, "Levels1to5"), 20, "level selection");
+        Tap(host, "NextPage");
+        Assert.True(Shown(host, "Levels6to10"));
+        Assert.False(host.Get("Level7").GetComponent<UiButton>()!.Enabled);
+
+        Tap(host, "Level6");
+        Assert.DoesNotContain("FIRST LEVEL CLICK", host.LogLines);
+        Assert.Equal(6, host.Prefs.GetInt("levelselect"));
+        CloseInterstitial(host);
+        host.RunUntil(() => host.Run.LoadRequests.Contains("GamePlay"), 20, "the gameplay scene to be asked for");
+        Assert.DoesNotContain("CutScene", host.Run.LoadRequests);
+    }
+
+    [Fact]
+    public void A_panel_swapping_loading_screen_asks_for_one_interstitial_and_swaps_on_the_frame_its_time_is_reached()
+    {
+        using var host = Launch(new() { ["privacy"] = 1 });
+        ToMainPanel(host);
+        int before = MenuAds.Shown;
+        Tap(host, "Play"); // the screen is shown in the frame of the click, which counts its first quarter second
+        Assert.Equal(before + 1, MenuAds.Shown);
+        CloseInterstitial(host);
+
+        // 1.5 s of game time: five more running frames after the one of the click.
+        int running = 0;
+        while (!Shown(host, "Modes"))
+        {
+            Assert.True(Shown(host, "MainPanel"));
+            bool frozen = host.Run.IsFrozen;
+            host.Step();
+            if (!frozen) running++;
+            Assert.True(running <= 5, "the modes panel did not come after 1.5 s");
+        }
+        Assert.Equal(5, running);
+        Assert.False(Shown(host, "MainPanel"));
+        Assert.False(Shown(host, "LoadingToModes"));
+        Assert.Equal(before + 1, MenuAds.Shown);
+    }
+
+    [Fact]
+    public void The_link_buttons_open_the_store_page_of_the_package_and_the_shipped_pages()
+    {
+        using var host = Launch(new() { ["privacy"] = 1 }, package: "org.example.kips");
+        ToMainPanel(host);
+        Tap(host, "RateUsButton");
+        Tap(host, "RateNow");
+        Tap(host, "NotNow");
+        Tap(host, "MoreGamesButton");
+        Tap(host, "PrivacyButton");
+        Tap(host, "ReadPolicy");
+        Tap(host, "Back");
+        Tap(host, "Promo");
+
+        var urls = host.AppHost.OpenedUrls;
+        Assert.Equal("market://details?id=org.example.kips", urls[0]);
+        Assert.EndsWith("/content/pages/more-games.html", urls[1]);
+        Assert.EndsWith("/content/pages/privacy.html", urls[2]);
+        Assert.EndsWith("/content/pages/more-games.html", urls[3]);
+        Assert.All(urls.Skip(1), u => Assert.StartsWith("file://", u));
+    }
+
+    [Fact]
+    public void The_music_switch_silences_the_theme_and_the_info_panel_tells_the_version()
+    {
+        using var host = Launch(new() { ["privacy"] = 1 });
+        ToMainPanel(host);
+        var theme = AudioManager.instance!.GetComponent<AudioSource>()!;
+        Tap(host, "SettingsButton");
+        CloseInterstitial(host);
+        Tap(host, "MusicSwitch");
+        Assert.False(theme.Enabled);
+        Assert.True(Shown(host, "OffFace"));
+        Tap(host, "Back");
+        Tap(host, "InfoButton");
+        Assert.Equal("Version " + App.Version, host.Get("Version").GetComponent<UiText>()!.text);
+    }
+}
