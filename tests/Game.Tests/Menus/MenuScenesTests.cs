@@ -106,9 +106,12 @@ public class MenuScenesTests
         CloseInterstitial(host);
         host.RunUntil(() => host.Run.ActiveScene.Name == "CutScene", 20, "the cut scene");
 
-        int frames = host.RunUntil(() => host.Run.LoadRequests.Contains("Gameplay"), 80, "the cut scene's end");
-        Assert.InRange(frames, 67, 69);
-        Assert.True(Shown(host, "Dark"));
+        int dark = host.RunUntil(() => Shown(host, "Dark"), 80, "the dark");
+        int end = dark + host.RunUntil(() => host.Run.LoadRequests.Contains("Gameplay"), 10, "the cut scene's end");
+        // The intro starts in the cut scene's first frame: 16.5 s and 17 s later with quarter-second frames.
+        Assert.Equal((1 + 66, 1 + 68), (dark, end));
+        Assert.Equal("GamePlay", host.Run.ActiveScene.Name);
+        Assert.Equal(0, host.Prefs.GetInt("levelselect"));
     }
 
     [Fact]
