@@ -6,7 +6,8 @@ namespace KipsHouse.Platform;
 /// <see cref="moveSpeed"/>; the mouse turns the body left and right and tilts the camera up and down,
 /// but only while the host has captured the pointer, and never on the first frame of a capture (the
 /// pointer's jump into the window is not a turn). Walking uses scaled time and the view does not turn
-/// while the time scale is 0, so a paused game stands still.
+/// while the time scale is 0, so a paused game stands still. With a <see cref="CharacterController"/> on
+/// the player, walking goes through it and stops at walls.
 /// </summary>
 [RunScoped]
 public sealed class FirstPersonController : Component
@@ -14,6 +15,7 @@ public sealed class FirstPersonController : Component
     private float _yaw;
     private float _pitch;
     private bool _wasCaptured;
+    private CharacterController? _body;
 
     /// <summary>Walking speed in metres per second.</summary>
     public float moveSpeed = 3f;
@@ -37,6 +39,7 @@ public sealed class FirstPersonController : Component
     protected internal override void Awake()
     {
         cameraTransform ??= FindCameraChild(Transform);
+        _body = GetComponent<CharacterController>();
         _yaw = Transform.EulerAngles.Y;
         if (cameraTransform is not null) _pitch = Signed(cameraTransform.LocalEulerAngles.X);
     }
@@ -82,7 +85,9 @@ public sealed class FirstPersonController : Component
         var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
         var displacement = (forward * input.Y + right * input.X) * (moveSpeed * Time.DeltaTime);
         if (displacement == Vector3.Zero) return;
-        Transform.Position += displacement;
+        // A walking capsule on the player keeps it out of walls and shut doors.
+        if (_body is { IsActiveAndEnabled: true }) _body.Move(displacement);
+        else Transform.Position += displacement;
     }
 
     private static Transform? FindCameraChild(Transform t)

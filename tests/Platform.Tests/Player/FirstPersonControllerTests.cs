@@ -33,6 +33,27 @@ public class FirstPersonControllerTests
         Assert.Equal(-2f, player.Position.Z, 2);
     }
 
+    [Fact]
+    public void With_a_walking_capsule_the_player_stops_at_a_wall()
+    {
+        const string walled = """
+        {
+          "objects": [
+            { "name": "Floor", "position": [0, -0.05, 0], "scale": [10, 0.1, 10], "components": [ { "type": "BoxCollider" } ] },
+            { "name": "Wall", "position": [0, 1.5, -1.5], "scale": [10, 3, 0.2], "components": [ { "type": "BoxCollider" } ] },
+            { "name": "Player", "components": [
+                { "type": "CharacterController", "radius": 0.3, "height": 1.7, "center": [0, 0.85, 0] },
+                { "type": "FirstPersonController", "moveSpeed": 2 } ] }
+          ]
+        }
+        """;
+        using var host = new HeadlessHost().LoadSceneJson(walled);
+        var player = host.Get("Player").Transform;
+        host.Input.SetKey(Key.W, true);
+        host.Step(90); // three metres' worth of walking towards a wall 1.5 m away
+        Assert.InRange(player.Position.Z, -1.1f, -1.0f); // the wall's face less the capsule's radius
+    }
+
     [Theory]
     [InlineData(Key.D, 1f, 0f)]
     [InlineData(Key.Left, -1f, 0f)]
