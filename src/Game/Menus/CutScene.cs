@@ -16,7 +16,7 @@ public sealed class CutScene : Component
     public SceneObject? WoodDoor;
     public SceneObject? ManScrem;
 
-    // The ad manager's object (tagged "ADM") is hidden for the intro when it is up.
+    // Whatever the scene data tags "ADM" (an ad view) is hidden for the intro when it is up.
     private SceneObject? hog;
 
     protected override void Start()

@@ -32,6 +32,7 @@ public class FakeLoadingTests
             overlay.SetActive(true);
             host.Step(11);
             Assert.Equal(shownAt.Count, MenuAds.Shown);
+            Assert.Equal(showing - 1, FakeLoadingScript.adCount);
             host.Step();
             Assert.Equal(showing, FakeLoadingScript.adCount);
             if (MenuAds.Shown > shownAt.Count)
