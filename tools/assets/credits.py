@@ -67,7 +67,7 @@ def author_of(url):
 def main(content):
     covered = set()
     out = ["# Credits", "",
-           "Every file under `content/` is made from Debian packages by `tools/import-assets.sh`.",
+           "The fonts, sounds, textures and models under `content/` are made from Debian packages by `tools/import-assets.sh`.",
            "Licence texts that must travel with the files are in `LICENSES/`.", ""]
 
     out += ["## Fonts", "",
@@ -128,13 +128,28 @@ def main(content):
                            f"{m['library']}; modified: rescaled, re-centred, converted to GLB, textures downscaled.")
             out.append("")
 
+    # Pictures and pages drawn or written for this game (menu pictures by tools/menus/make-pictures.py).
+    own = sorted(os.path.relpath(os.path.join(root, name), content)
+                 for folder in ("pictures", "pages")
+                 for root, _, files in os.walk(os.path.join(content, folder))
+                 for name in files)
+    if own:
+        out += ["## Made for this game", "",
+                "Drawn or written by the game's developers for Kip's House, under the game's own licence.", "",
+                "| File | Made by |", "|---|---|"]
+        for path in own:
+            made_by = "`tools/menus/make-pictures.py`" if path.startswith("pictures/menus/") else "by hand"
+            out.append(f"| `{path}` | {made_by} |")
+            covered.add(path)
+        out.append("")
+
     covered.add("CREDITS.md")
     on_disk = set()
     for root, _, files in os.walk(content):
         for name in files:
             on_disk.add(os.path.relpath(os.path.join(root, name), content))
     # Scene data and other hand-written files live beside the assets; only asset folders are checked.
-    asset_folders = ("fonts/", "sounds/", "models/", "textures/", "LICENSES/")
+    asset_folders = ("fonts/", "sounds/", "models/", "textures/", "LICENSES/", "pictures/", "pages/")
     unknown = sorted(p for p in on_disk - covered if p.startswith(asset_folders))
     if unknown:
         sys.exit("credits.py: no credit known for " + ", ".join(unknown))
