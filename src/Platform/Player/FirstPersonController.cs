@@ -40,8 +40,7 @@ public sealed class FirstPersonController : Component
     {
         cameraTransform ??= FindCameraChild(Transform);
         _body = GetComponent<CharacterController>();
-        _yaw = Transform.EulerAngles.Y;
-        if (cameraTransform is not null) _pitch = Signed(cameraTransform.LocalEulerAngles.X);
+        ReadView();
     }
 
     protected internal override void OnEnable() => Active = this;
@@ -67,6 +66,8 @@ public sealed class FirstPersonController : Component
 
         var delta = Input.MouseDelta;
         if (delta == Vector2.Zero) return;
+        // The level may have turned the player (a start position): carry on from where it faces now.
+        ReadView();
         _yaw = Angles.Wrap(_yaw - delta.X * lookSensitivity);
         float tilt = -delta.Y * lookSensitivity * (invertY ? -1f : 1f);
         _pitch = Math.Clamp(_pitch + tilt, minPitch, maxPitch);
@@ -77,17 +78,28 @@ public sealed class FirstPersonController : Component
 
     private void Walk()
     {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
         var input = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
-        if (input == Vector2.Zero) return;
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
-        float yaw = _yaw * MathF.PI / 180f;
-        var forward = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
-        var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
-        var displacement = (forward * input.Y + right * input.X) * (moveSpeed * Time.DeltaTime);
-        if (displacement == Vector3.Zero) return;
+        var forward = Transform.Forward with { Y = 0f };
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+        var right = new Vector3(-forward.Z, 0f, forward.X);
+        var step = (forward * input.Y + right * input.X) * (moveSpeed * dt);
+        if (step == Vector3.Zero) return;
         // A walking capsule on the player keeps it out of walls and shut doors.
-        if (_body is { IsActiveAndEnabled: true }) _body.Move(displacement);
-        else Transform.Position += displacement;
+        if (_body is { IsActiveAndEnabled: true }) _body.Move(step);
+        else Transform.Position += step;
+    }
+
+    /// <summary>The heading and tilt the body and camera have now, read from where they look.</summary>
+    private void ReadView()
+    {
+        var f = Transform.Forward;
+        if (f.X * f.X + f.Z * f.Z > 1e-8f) _yaw = Angles.Wrap(MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI);
+        if (cameraTransform is null) return;
+        var look = Vector3.Transform(-Vector3.UnitZ, cameraTransform.LocalRotation);
+        _pitch = Math.Clamp(MathF.Asin(Math.Clamp(look.Y, -1f, 1f)) * 180f / MathF.PI, minPitch, maxPitch);
     }
 
     private static Transform? FindCameraChild(Transform t)
@@ -100,6 +112,4 @@ public sealed class FirstPersonController : Component
         }
         return null;
     }
-
-    private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }

@@ -89,6 +89,17 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
+    public void A_turn_carries_on_from_where_the_scene_turned_the_player()
+    {
+        var (host, player, _) = Start();
+        using var _h = host;
+        player.EulerAngles = new Vector3(0, 90, 0); // facing −X, as a level start may set it
+        host.Input.MouseDelta = new Vector2(450, 0); // 45° to the right
+        host.Step();
+        Assert.Equal(45f, host.Get<FirstPersonController>().Yaw, 2);
+    }
+
+    [Fact]
     public void Invert_Y_tilts_the_other_way()
     {
         var (host, _, _) = Start();
