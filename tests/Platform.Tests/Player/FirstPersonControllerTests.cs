@@ -152,3 +152,43 @@ public class FirstPersonControllerTests
         Assert.Null(FirstPersonController.Active);
     }
 }
+
+[Collection("GameRun")]
+public class FirstPersonWalkingTests
+{
+    // A floor, a wall 2 m ahead, and a player with a walking capsule.
+    private const string Hall = """
+    {
+      "objects": [
+        { "name": "Floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [20, 1, 20] } ] },
+        { "name": "Wall", "position": [0, 1.5, -2.5], "components": [ { "type": "BoxCollider", "size": [20, 3, 1] } ] },
+        { "name": "Player", "position": [0, 0, 0], "rotation": [0, 90, 0],
+          "components": [
+            { "type": "CharacterController", "radius": 0.3, "height": 1.7, "center": [0, 0.85, 0] },
+            { "type": "FirstPersonController", "moveSpeed": 3 } ],
+          "children": [ { "name": "Eyes", "position": [0, 1.6, 0], "components": [ { "type": "Camera" } ] } ] }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void It_walks_through_the_character_controller_stays_on_the_floor_and_stops_at_a_wall()
+    {
+        using var host = new HeadlessHost().LoadSceneJson(Hall);
+        var player = host.Get("Player").Transform;
+        host.Run.GetSystem<UiSystem>().PointerCaptured = true;
+        host.Step(60);
+
+        // Turned 90° left by the scene: facing −X. A turn to the right carries on from there, to −Z.
+        host.Input.MouseDelta = new Vector2(600, 0); // 90° at the default 0.15°/px
+        host.Step();
+        Assert.Equal(-1f, player.Forward.Z, 3);
+
+        host.Input.MouseDelta = Vector2.Zero;
+        host.Input.SetKey(Key.W, true);
+        host.Step(120);
+        Assert.InRange(player.Position.Z, -2f + 0.3f - 0.05f, -2f + 0.3f + 0.05f); // the capsule keeps its skin gap
+        Assert.Equal(0f, player.Position.X, 2);
+        Assert.Equal(0f, player.Position.Y, 2);
+    }
+}
