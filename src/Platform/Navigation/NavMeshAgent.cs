@@ -12,12 +12,22 @@ public sealed class NavMeshAgent : Component
     private float _speed = 3.5f;
     private float _angularSpeed = 120f;
     private Vector3? _destination;
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-    /// <summary>How far walls and furniture are kept from the agent's centre.</summary>
-    public float radius = 0.5f;
+    /// <summary>How far walls and furniture are kept from the agent's centre. Read when the agent joins its grid.</summary>
+    public float radius
+    {
+        get => _radius;
+        set => _radius = RequirePositive(value, "radius");
+    }
 
-    /// <summary>The headroom the agent needs.</summary>
-    public float height = 2f;
+    /// <summary>The headroom the agent needs. Read when the agent joins its grid.</summary>
+    public float height
+    {
+        get => _height;
+        set => _height = RequirePositive(value, "height");
+    }
 
     /// <summary>Units per second.</summary>
     public float speed
@@ -27,7 +37,7 @@ public sealed class NavMeshAgent : Component
         {
             if (Agent is not null) Agent.Speed = value; // refuses a negative speed with a message
             else if (!(value >= 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"The speed of '{Name}' must be finite and not negative.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The speed of the agent on '{(IsAttached ? Name : "?")}' must be finite and not negative.");
             _speed = value;
         }
     }
@@ -40,7 +50,7 @@ public sealed class NavMeshAgent : Component
         {
             if (Agent is not null) Agent.AngularSpeed = value;
             else if (!(value >= 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"The turning speed of '{Name}' must be finite and not negative.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The turning speed of the agent on '{(IsAttached ? Name : "?")}' must be finite and not negative.");
             _angularSpeed = value;
         }
     }
@@ -72,6 +82,13 @@ public sealed class NavMeshAgent : Component
     }
 
     internal void Leave() => Agent = null;
+
+    private float RequirePositive(float value, string what)
+    {
+        if (!(value > 0f) || !float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The {what} of the agent on '{(IsAttached ? Name : "?")}' must be positive and finite.");
+        return value;
+    }
 
     protected internal override void OnEnable() => SceneObject.Run.GetSystem<NavigationSystem>().Add(this);
 

@@ -42,6 +42,8 @@ public sealed class CharacterController : Collider
         get => _slopeLimit;
         set
         {
+            if (!(value >= 0f && value <= 90f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A character's slope limit lies in 0..90 degrees.");
             if (_walker is not null) _walker.SlopeLimit = value;
             _slopeLimit = value;
         }
@@ -53,6 +55,8 @@ public sealed class CharacterController : Collider
         get => _skinWidth;
         set
         {
+            if (!(value >= 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A character's skin width must be finite and not negative.");
             if (_walker is not null) _walker.SkinWidth = value;
             _skinWidth = value;
             RefreshShape();

@@ -21,7 +21,7 @@ public sealed class Rigidbody : Component
         set
         {
             if (!(value > 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"The mass of '{OwnerName}' must be positive and finite.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The mass of the rigid body on '{(IsAttached ? Name : "?")}' must be positive and finite.");
             _mass = value;
             if (Body is { } b) b.Mass = value;
         }
@@ -79,8 +79,6 @@ public sealed class Rigidbody : Component
     internal ObjectBody? Owner { get; set; }
 
     private PhysicsBody? Body => Owner?.Body;
-
-    private string OwnerName => Owner?.Object.Name ?? "a rigid body";
 
     /// <summary>Hands the kept settings to the body (on joining it, or when it changes motion).</summary>
     internal void ApplyTo(PhysicsBody body)

@@ -60,16 +60,19 @@ public class HeldAndAimTests
         Assert.Contains("Box<-TrapArea", TriggerLog.Entries);
     }
 
-    [Fact]
-    public void Scene_data_with_an_impossible_body_is_refused_naming_the_field()
+    [Theory]
+    [InlineData("Rigidbody", "mass", "-2", "mass of the rigid body on 'Lead'")]
+    [InlineData("NavMeshAgent", "radius", "0", "radius of the agent on 'Lead'")]
+    [InlineData("CharacterController", "slopeLimit", "120", "slope limit")]
+    public void Scene_data_with_impossible_physics_settings_is_refused_in_plain_words(string type, string field, string value, string expected)
     {
-        const string bad = """
-        { "objects": [ { "name": "Lead", "components": [ { "type": "Rigidbody", "mass": -2 } ] } ] }
+        string bad = $$"""
+        { "objects": [ { "name": "Lead", "components": [ { "type": "{{type}}", "{{field}}": {{value}} } ] } ] }
         """;
         using var host = new HeadlessHost();
 
         var e = Assert.Throws<SceneLoadException>(() => host.LoadSceneJson(bad, "Bad"));
 
-        Assert.Contains("mass", e.Message);
+        Assert.Contains(expected, e.Message);
     }
 }
