@@ -26,6 +26,14 @@ public sealed class PhysicsBody
     private bool _enabled = true;
     private int _layer;
 
+    // A kinematic move waiting for the next step, and the move being stepped.
+    private bool _sweepPending;
+    private bool _sweeping;
+    private Vector3 _sweepFromPosition;
+    private Quaternion _sweepFromRotation;
+    private Vector3 _sweepToPosition;
+    private Quaternion _sweepToRotation;
+
     internal PhysicsBody(PhysicsWorld world, BodyMotion motion, Vector3 position, Quaternion rotation)
     {
         _world = world;
@@ -212,11 +220,60 @@ public sealed class PhysicsBody
         _rotation = rotation;
         if (_body is not null)
         {
+            if (_motion == BodyMotion.Kinematic && !_sweepPending)
+            {
+                _sweepFromPosition = _body.Position;
+                _sweepFromRotation = _body.Orientation;
+                _sweepPending = true;
+                _world.NoteKinematicMove(this);
+            }
             _body.Position = position;
             _body.Orientation = rotation;
             if (_motion == BodyMotion.Dynamic) _body.SetActivationState(true);
         }
         if (_motion == BodyMotion.Static) _world.RaiseStaticGeometryChanged(before.Union(SolidBounds()));
+    }
+
+    /// <summary>
+    /// Before a step: a kinematic body that was put somewhere since the last step goes back to where it
+    /// stood and is given the velocity that carries it to its new pose within the step. The solver then
+    /// sees it move and shoves what it meets out of its way, instead of finding it suddenly overlapping.
+    /// </summary>
+    internal void BeginKinematicSweep(float duration)
+    {
+        if (!_sweepPending) return;
+        _sweepPending = false;
+        if (_body is null || _motion != BodyMotion.Kinematic) return;
+        _sweepToPosition = _body.Position;
+        _sweepToRotation = _body.Orientation;
+        _sweeping = true;
+        _body.Position = _sweepFromPosition;
+        _body.Orientation = _sweepFromRotation;
+        _body.SetActivationState(true); // a sleeping body would not follow its velocity
+        _body.Velocity = (_sweepToPosition - _sweepFromPosition) / duration;
+        _body.AngularVelocity = TurnRate(_sweepFromRotation, _sweepToRotation, duration);
+    }
+
+    /// <summary>After the step: exactly at the pose it was given, and still again.</summary>
+    internal void EndKinematicSweep()
+    {
+        if (!_sweeping) return;
+        _sweeping = false;
+        if (_body is null || _motion != BodyMotion.Kinematic) return;
+        _body.Velocity = JVector.Zero;
+        _body.AngularVelocity = JVector.Zero;
+        _body.Position = _sweepToPosition;
+        _body.Orientation = _sweepToRotation;
+    }
+
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float duration)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = -delta; // the short way round
+        float half = MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        float sinHalf = MathF.Sin(half);
+        if (sinHalf < 1e-6f) return Vector3.Zero;
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (2f * half / duration);
     }
 
     internal void MarkRemoved()
@@ -274,6 +331,7 @@ public sealed class PhysicsBody
     private void Detach()
     {
         RigidBody body = _body!;
+        _sweepPending = false; // out of the world, the body has no move to sweep
         BoundingBox before = _motion == BodyMotion.Static ? SolidBounds() : BoundingBox.Empty;
         _position = body.Position;
         _rotation = body.Orientation;

@@ -21,6 +21,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly TriggerTracker _triggers = new();
+    private readonly List<PhysicsBody> _kinematicMoves = [];
     private int _nextColliderId;
 
     // Query settings read by the cached filters, so a query allocates no closure.
@@ -97,7 +98,10 @@ public sealed class PhysicsWorld : IDisposable
         if (!(duration > 0f) || !float.IsFinite(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A physics step must last a positive, finite time.");
         LastSubstepDuration = duration / _world.SubstepCount;
+        for (int i = 0; i < _kinematicMoves.Count; i++) _kinematicMoves[i].BeginKinematicSweep(duration);
         _world.Step(duration, multiThread: false);
+        for (int i = 0; i < _kinematicMoves.Count; i++) _kinematicMoves[i].EndKinematicSweep();
+        _kinematicMoves.Clear();
         _triggers.Detect(_world);
     }
 
@@ -196,6 +200,9 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     internal int NextColliderId() => _nextColliderId++;
+
+    /// <summary>A kinematic body was put somewhere; the next step sweeps it there.</summary>
+    internal void NoteKinematicMove(PhysicsBody body) => _kinematicMoves.Add(body);
 
     internal void OnProxyAdded(PhysicsCollider collider)
     {

@@ -25,6 +25,26 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_into_a_loose_one_shoves_it_and_is_not_shoved()
+    {
+        using PhysicsWorld world = WithFloor();
+        PhysicsBody box = world.CreateBody(BodyMotion.Dynamic, new Vector3(0f, 0.25f, 0f), Quaternion.Identity);
+        box.AddCollider(ColliderShape.Box(Vector3.Zero, new Vector3(0.5f)));
+        PhysicsBody door = world.CreateBody(BodyMotion.Kinematic, new Vector3(-2f, 0.5f, 0f), Quaternion.Identity);
+        door.AddCollider(ColliderShape.Box(Vector3.Zero, new Vector3(0.1f, 1f, 2f)));
+        Run(world, 100); // the box comes to rest and sleeps
+
+        for (int i = 1; i <= 100; i++)
+        {
+            door.Position = new Vector3(-2f + 0.03f * i, 0.5f, 0f);
+            world.Step();
+        }
+
+        Assert.Equal(1f, door.Position.X, 4);
+        Assert.True(box.Position.X > 1f + 0.05f + 0.25f - 0.05f, $"the box stayed at x = {box.Position.X}");
+    }
+
+    [Fact]
     public void Gravity_switches_take_effect_in_the_very_next_step()
     {
         using PhysicsWorld world = new();
