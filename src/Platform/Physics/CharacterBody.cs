@@ -40,7 +40,7 @@ public sealed class CharacterBody
 
     public PhysicsBody Body { get; }
 
-    /// <summary>The capsule. Its centre is offset from the feet without turning: the capsule stays upright.</summary>
+    /// <summary>The capsule, swept upright; its body should turn about the vertical only.</summary>
     public PhysicsCollider Collider { get; }
 
     /// <summary>The point the character stands on: the body's position.</summary>
@@ -89,7 +89,8 @@ public sealed class CharacterBody
             throw new ArgumentOutOfRangeException(nameof(displacement), displacement, "A character move must be finite.");
         if (!Body.InWorld) return CollisionFlags.None;
 
-        Vector3 offset = Collider.Shape.Center;
+        // The body turns about its upright axis only, so the capsule stays upright around its turned centre.
+        Vector3 offset = Vector3.Transform(Collider.Shape.Center, Body.Rotation);
         Vector3 center = Body.Position + offset;
         var flags = CollisionFlags.None;
         bool grounded = false;
