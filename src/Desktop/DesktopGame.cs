@@ -116,7 +116,7 @@ internal sealed class DesktopGame : IDisposable
         if (_input.ToggleFullscreenRequested) Raylib.ToggleBorderlessWindowed();
         if (adDisplay is not null)
         {
-            bool closed = AdView.HandleInput(adDisplay, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left),
+            bool closed = AdView.HandleInput(adDisplay, Raylib.GetMousePosition(), _input.LeftPressed,
                 Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (closed) run.InputFrame.ReleaseAll();
         }
@@ -225,6 +225,7 @@ internal sealed class DesktopGame : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
+        _input.Dispose();
         _run?.Dispose();
         _audio?.Dispose();
         _fonts?.Dispose();

@@ -1,5 +1,6 @@
 namespace KipsHouse.Desktop.Tests;
 
+[Collection("GameRun")]
 public class SceneCheckTests
 {
     [Fact]

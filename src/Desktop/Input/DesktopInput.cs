@@ -11,14 +11,20 @@ namespace KipsHouse.Desktop.Input;
 /// the game and the window has the focus. Esc and a lost focus go to the game as an Esc press, which
 /// clicks whatever visible button carries the Esc shortcut (the pause button while playing).
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private readonly bool[] _pressedInQueue = new bool[(int)Key.Count];
     private readonly bool[] _down = new bool[(int)Key.Count];
+    private static readonly RayMouse[] Buttons = [RayMouse.Left, RayMouse.Right, RayMouse.Middle];
+    private readonly X11ClickCounter? _clicks = X11ClickCounter.Open();
+    private readonly ClickReplay[] _replays = [new(), new(), new()];
     private bool _captured;
     private bool _wasFocused = true;
 
     public bool PointerCaptured => _captured;
+
+    /// <summary>Whether the left button went down this frame (a click replayed from the X server included).</summary>
+    public bool LeftPressed { get; private set; }
 
     /// <summary>Whether Alt+Enter was pressed this frame (the window switches between windowed and full screen).</summary>
     public bool ToggleFullscreenRequested { get; private set; }
@@ -35,19 +41,7 @@ internal sealed class DesktopInput
         {
             bool down = Raylib.IsKeyDown(map[k]);
             if (ToggleFullscreenRequested && k == (int)Key.Enter) down = false;
-            // A key pressed and let go between two reads is still a press (raylib queues every press),
-            // and so is one let go and pressed again.
-            if (_pressedInQueue[k] && !down)
-            {
-                frame.SetKey((Key)k, true);
-                frame.SetKey((Key)k, false);
-            }
-            else if (_pressedInQueue[k] && _down[k])
-            {
-                frame.SetKey((Key)k, false);
-                frame.SetKey((Key)k, true);
-            }
-            else frame.SetKey((Key)k, down);
+            InputLatch.Key(frame, (Key)k, down, _pressedInQueue[k], _down[k]);
             _down[k] = down;
         }
 
@@ -61,12 +55,37 @@ internal sealed class DesktopInput
         _wasFocused = focused;
 
         UpdateCapture(ui, focused, coveredByAd);
-        frame.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(RayMouse.Left));
-        frame.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(RayMouse.Right));
-        frame.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RayMouse.Middle));
+        ReadButtons(frame, focused);
         frame.MousePosition = _captured ? new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f) : Raylib.GetMousePosition();
         frame.MouseDelta = Raylib.GetMouseDelta();
         frame.Wheel = Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>
+    /// The buttons as raylib sees them, plus the clicks it missed: a press the X server reported that raylib
+    /// has not shown a frame later came and went between two frames, and is given to the game then as a press
+    /// and a release.
+    /// </summary>
+    private void ReadButtons(InputFrame frame, bool focused)
+    {
+        Span<int> fresh = stackalloc int[3];
+        _clicks?.Drain(fresh);
+        bool onWindow = focused && (_captured || Raylib.IsCursorOnScreen());
+        LeftPressed = false;
+        for (int b = 0; b < Buttons.Length; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown(Buttons[b]);
+            bool pressed = Raylib.IsMouseButtonPressed(Buttons[b]);
+            bool replay = _replays[b].Update(onWindow ? fresh[b] : 0, pressed) && !down;
+            var button = (EngineMouse)b;
+            if (replay)
+            {
+                frame.SetMouseButton(button, true);
+                frame.SetMouseButton(button, false);
+            }
+            else frame.SetMouseButton(button, down);
+            if (b == 0) LeftPressed = pressed || replay;
+        }
     }
 
     /// <summary>Frees the pointer for good (the window is closing, or a full-screen ad needs it).</summary>
@@ -98,4 +117,6 @@ internal sealed class DesktopInput
             if (key != Key.None) _pressedInQueue[(int)key] = true;
         }
     }
+
+    public void Dispose() => _clicks?.Dispose();
 }
