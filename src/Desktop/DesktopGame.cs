@@ -29,6 +29,7 @@ internal sealed class DesktopGame : IDisposable
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
     private AdView? _ads;
+    private MarkerView? _markers;
     private FontSet? _fonts;
     private AudioBackend? _audio;
     private int _appliedFrameRate = int.MinValue;
@@ -92,6 +93,7 @@ internal sealed class DesktopGame : IDisposable
         var text = new TextDrawer(_fonts);
         _ui = new UiRenderer(_assets, text);
         _ads = new AdView(text);
+        _markers = new MarkerView(text);
         _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {_settings.RefreshRate} Hz, scene \"{_run.ActiveScene.Name}\"");
 
         if (_options.Bench) return RunBench();
@@ -131,6 +133,7 @@ internal sealed class DesktopGame : IDisposable
 
         Raylib.BeginDrawing();
         _scene!.Draw(run);
+        if (run.FindSystem<TargetMarkerSystem>() is { } markers) _markers!.Draw(markers);
         _ui!.Draw(run, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), Raylib.GetMousePosition());
         if (adDisplay is not null) _ads!.Draw(adDisplay);
         Raylib.EndDrawing();

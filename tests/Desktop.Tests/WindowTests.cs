@@ -13,7 +13,7 @@ public class WindowTests
     private static string Scene(string name) => Path.Combine(DesktopProcess.OutputFolder, "Scenes", name);
 
     [WindowFact]
-    public void The_colour_room_draws_scene_ui_and_key_hints_where_they_belong()
+    public void The_colour_room_draws_scene_ui_markers_and_key_hints_where_they_belong()
     {
         string shot = Path.Combine(Path.GetTempPath(), $"kips-window-test-{Environment.ProcessId}.png");
         var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", shot, "--frames", "4", "--nosound", "--size", "1280x720");
@@ -32,6 +32,8 @@ public class WindowTests
                 ("the progress bar's empty half", 280, 688, 38, 38, 51),
                 ("the select button", 1130, 660, 51, 153, 255),
                 ("the E key hint on the select button", 1225, 552, 20, 24, 32),
+                ("the guide marker's box round the green ball", 840, 259, 255, 217, 51),
+                ("the edge arrow of the marker behind the player", 54, 475, 255, 76, 204),
             ];
             foreach (var (what, x, y, r, g, b) in expected)
             {

@@ -8,7 +8,8 @@ namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene from the main camera: every active mesh renderer that the camera can see, opaque
-/// surfaces first in batches of the same texture and mesh, then see-through ones from far to near.
+/// surfaces first in runs of the same texture and mesh, then see-through ones from far to near, then the
+/// particles.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Material _primitiveMaterial;
     private readonly SceneLighting _lighting = new();
     private readonly Comparison<DrawItem> _order = Rendering.DrawItem.Order;
+    private readonly ParticleView _particles = new();
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _clear = new DrawItem[32];
     private int _opaqueCount, _clearCount;
@@ -59,12 +61,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(scene, frustum, eye);
 
         Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, fov, CameraProjection.Perspective));
+        var view = new Camera3D(eye, eye + t.Forward, t.Up, fov, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
         _shader.SetScene(_lighting, eye);
         _opaque.AsSpan(0, _opaqueCount).Sort(_order);
         _clear.AsSpan(0, _clearCount).Sort(_order);
         for (int i = 0; i < _opaqueCount; i++) DrawItem(ref _opaque[i]);
         for (int i = 0; i < _clearCount; i++) DrawItem(ref _clear[i]);
+        if (run.FindSystem<ParticleSimulation>() is { } particles) _particles.Draw(particles, view);
         Raylib.EndMode3D();
         DrawnCount = _opaqueCount + _clearCount;
         // Drop references to this frame's renderers so destroyed objects are not kept alive.
@@ -199,6 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _particles.Dispose();
         // The default material's maps belong to raylib; only the shader is ours, and the shader owner unloads it.
         Raylib.MemFree(_primitiveMaterial.Maps);
     }

@@ -1,0 +1,50 @@
+using KipsHouse.Platform;
+using Raylib_cs;
+
+namespace KipsHouse.Desktop.Rendering;
+
+/// <summary>
+/// Draws every live particle as a soft round spot facing the camera, after the solid scene: depth-tested
+/// against it but not writing depth, so overlapping spots blend instead of cutting each other.
+/// </summary>
+internal sealed class ParticleView : IDisposable
+{
+    private readonly Texture2D _spot;
+
+    public ParticleView()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.35f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        _spot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_spot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Inside the 3D pass, after the opaque meshes.</summary>
+    public void Draw(ParticleSimulation simulation, in Camera3D camera)
+    {
+        var systems = simulation.Systems;
+        bool any = false;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            if (!system.IsActiveAndEnabled || system.AliveCount == 0) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+            var particles = system.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                Raylib.DrawBillboard(camera, _spot, p.Position, p.Size, ColorConvert.ToRaylib(p.Color));
+            }
+        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(_spot);
+}
