@@ -4,4 +4,5 @@ using BenchmarkDotNet.Running;
 // dotnet run -c Release --project bench/Platform.Bench -- --filter '*EffectsFrame*'
 // dotnet run -c Release --project bench/Platform.Bench -- --filter '*GameplayFrame*'
 // dotnet run -c Release --project bench/Platform.Bench -- --filter '*PhysicsBenchmarks*'
+// dotnet run -c Release --project bench/Platform.Bench -- --filter '*LevelBenchmarks*' '*GameplaySceneLoad*'
 BenchmarkSwitcher.FromAssembly(typeof(KipsHouse.Bench.FrameDispatchBenchmarks).Assembly).Run(args);

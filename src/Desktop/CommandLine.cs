@@ -48,7 +48,7 @@ public static class CommandLine
           --headless          no window: run --frames N frames at 1/60 s and print the log
           --nosound           do not open the sound device
           --ads MODE          ad network mode: normal, offline, nofill or flaky
-          --bench             draw a generated room of 300 meshes and print frame-time medians
+          --bench             draw a generated room of 300 meshes (or the --scene) and print frame-time medians
           --baseline          with --bench: draw the same meshes with bare raylib calls
           --solve N           with --headless: play level N's solution (content/solutions) from a fresh profile
           --record FILE       in the window: record every frame's input to FILE, for a bug report

@@ -29,7 +29,8 @@ internal static class GameSession
         });
         try
         {
-            if (options.Bench) Bench.BenchRoom.Build(run);
+            // --bench measures the generated room, or the scene asked for (a level of "GamePlay").
+            if (options.Bench && options.Scene is null) Bench.BenchRoom.Build(run);
             else LoadFirstScene(run, options.Scene);
         }
         catch
