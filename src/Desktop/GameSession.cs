@@ -7,8 +7,24 @@ internal static class GameSession
 {
     public const string LogFileName = "kips-house.log";
 
-    public static DebugLog OpenLog(bool toConsole) =>
-        new(toConsole, Path.Combine(StandardFolders.State, LogFileName), keepLines: 2000);
+    /// <summary>Beyond this size the log starts afresh, the old one kept beside it as kips-house.log.1.</summary>
+    public const long MaxLogBytes = 1_000_000;
+
+    public static DebugLog OpenLog(bool toConsole) => OpenLog(toConsole, Path.Combine(StandardFolders.State, LogFileName));
+
+    public static DebugLog OpenLog(bool toConsole, string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (file.Exists && file.Length > MaxLogBytes) file.MoveTo(path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another copy of the game may hold it; it goes on growing for this run.
+        }
+        return new DebugLog(toConsole, path, keepLines: 2000);
+    }
 
     /// <param name="beforeFirstScene">Sees the settings store before the first scene can change it (a recording keeps it).</param>
     public static GameRun Start(DesktopOptions options, DebugLog log, IAppHost host, AppSettings settings, bool threadedLoads,

@@ -87,3 +87,22 @@ public class CommandLineTests
         Assert.Contains("Usage:", errors, StringComparison.Ordinal);
     }
 }
+
+public class LogFileTests
+{
+    [Fact]
+    public void A_log_grown_past_its_limit_is_set_aside_and_a_fresh_one_started()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kips-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, GameSession.LogFileName);
+        File.WriteAllText(path, new string('x', (int)GameSession.MaxLogBytes + 1));
+        using (var log = GameSession.OpenLog(toConsole: false, path)) log.Info("new run");
+        Assert.Equal("new run", File.ReadAllText(path).Trim());
+        Assert.Equal(GameSession.MaxLogBytes + 1, new FileInfo(path + ".1").Length);
+
+        using (var log = GameSession.OpenLog(toConsole: false, path)) log.Info("next run");
+        Assert.Equal(["new run", "next run"], File.ReadAllLines(path));
+        Directory.Delete(dir, recursive: true);
+    }
+}

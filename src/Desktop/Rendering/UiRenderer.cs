@@ -116,7 +116,7 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         if (button.SceneObject.GetComponent<UiRect>() is not { } rect) return;
         var r = rect.ScreenRect;
         string hint = button.KeyHint;
-        float pixels = Math.Clamp(Math.Min(r.Width, r.Height) * 0.22f, 11f, 22f);
+        float pixels = Math.Clamp(Math.Min(r.Width, r.Height) * 0.22f, 13f, 22f);
         float w = text.Measure(hint, pixels, bold: true) + pixels * 0.8f, h = pixels * 1.35f;
         var badge = new Rectangle(r.X + r.Width - w - pixels * 0.2f, r.Y + pixels * 0.2f, w, h);
         Raylib.DrawRectangleRounded(badge, 0.45f, 6, HintBackground);
@@ -126,7 +126,7 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
     private static void DrawCrosshair()
     {
         var c = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
-        float size = Math.Max(3f, Raylib.GetScreenHeight() / 240f);
+        float size = Math.Max(3.5f, Raylib.GetScreenHeight() / 200f);
         Raylib.DrawCircleV(c, size + 1.5f, new RayColor(0, 0, 0, 110));
         Raylib.DrawCircleV(c, size, new RayColor(255, 255, 255, 230));
     }
