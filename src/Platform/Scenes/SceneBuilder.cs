@@ -44,15 +44,15 @@ public sealed class SceneBuilder
         catch (SceneLoadException e) { return e.Errors; }
     }
 
-    private SceneObject CreateObject(ObjectSpec spec, SceneObject? parent)
+    private SceneObject CreateObject(ObjectEntry entry, SceneObject? parent)
     {
-        var obj = _run.NewObject(_scene, spec.Name ?? "Object", loading: true);
-        spec.Built = obj;
-        obj.Tag = spec.Tag;
-        if (spec.Layer is not null)
+        var obj = _run.NewObject(_scene, entry.Name ?? "Object", loading: true);
+        entry.Built = obj;
+        obj.Tag = entry.Tag;
+        if (entry.Layer is not null)
         {
-            int layer = _run.Project.NameToLayer(spec.Layer);
-            if (layer < 0) _errors.Add(SceneError.At(spec.LayerNode ?? spec.Node, spec.Path + ".layer", $"there is no layer named \"{spec.Layer}\" in content/project.json"));
+            int layer = _run.Project.NameToLayer(entry.Layer);
+            if (layer < 0) _errors.Add(SceneError.At(entry.LayerNode ?? entry.Node, entry.Path + ".layer", $"there is no layer named \"{entry.Layer}\" in content/project.json"));
             else obj.Layer = layer;
         }
         if (parent is not null)
@@ -60,24 +60,24 @@ public sealed class SceneBuilder
             obj.Transform.SetParentInternal(parent.Transform);
             parent.Transform.AddChildInternal(obj.Transform);
         }
-        obj.Transform.LocalPosition = spec.Position;
-        obj.Transform.LocalEulerAngles = spec.Rotation;
-        obj.Transform.LocalScale = spec.Scale;
-        if (!spec.Active) obj.SetActive(false);
+        obj.Transform.LocalPosition = entry.Position;
+        obj.Transform.LocalEulerAngles = entry.Rotation;
+        obj.Transform.LocalScale = entry.Scale;
+        if (!entry.Active) obj.SetActive(false);
 
-        foreach (var cs in spec.Components)
+        foreach (var cs in entry.Components)
         {
             Component comp;
             try { comp = (Component)Activator.CreateInstance(cs.Type)!; }
             catch (TargetInvocationException e)
             {
-                _errors.Add(SceneError.At(cs.Node, spec.Path, $"{cs.Type.Name} could not be created: {e.InnerException?.Message}"));
+                _errors.Add(SceneError.At(cs.Node, entry.Path, $"{cs.Type.Name} could not be created: {e.InnerException?.Message}"));
                 continue;
             }
             obj.AddComponent(comp);
             foreach (var f in cs.Fields) BindField(comp, cs.Type, f);
         }
-        foreach (var child in spec.Children) CreateObject(child, obj);
+        foreach (var child in entry.Children) CreateObject(child, obj);
         return obj;
     }
 
@@ -295,13 +295,13 @@ public sealed class SceneBuilder
     {
         foreach (var r in _refs)
         {
-            var spec = Lookup(r.Scope, r.Id);
-            if (spec?.Built is null)
+            var entry = Lookup(r.Scope, r.Id);
+            if (entry?.Built is null)
             {
                 _errors.Add(SceneError.At(r.Node, r.Path, $"the reference \"#{r.Id}\" names no object"));
                 continue;
             }
-            var obj = spec.Built;
+            var obj = entry.Built;
             object? value;
             if (r.Wanted == typeof(SceneObject)) value = obj;
             else if (r.Wanted == typeof(Transform)) value = obj.Transform;
@@ -318,7 +318,7 @@ public sealed class SceneBuilder
         }
     }
 
-    private static ObjectSpec? Lookup(IdScope scope, string id)
+    private static ObjectEntry? Lookup(IdScope scope, string id)
     {
         var parts = id.Split('/');
         for (var s = scope; s is not null; s = s.Parent)

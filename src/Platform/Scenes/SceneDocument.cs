@@ -2,7 +2,7 @@ namespace KipsHouse.Platform;
 
 /// <summary>
 /// A scene file read and expanded: every object with its prefab uses resolved into plain object
-/// specifications, each field value kept with its position and the id scope its references resolve in.
+/// entries, each field value kept with its position and the id scope its references resolve in.
 /// Reading never creates scene objects; <see cref="SceneBuilder"/> does that.
 /// </summary>
 /// <remarks>
@@ -32,7 +32,7 @@ public sealed class SceneDocument
     }
 
     public string File { get; }
-    public List<ObjectSpec> Roots { get; } = new();
+    public List<ObjectEntry> Roots { get; } = new();
     public IReadOnlyList<SceneError> Errors => _errors;
     internal IdScope RootScope { get; }
 
@@ -51,8 +51,8 @@ public sealed class SceneDocument
     {
         var doc = new SceneDocument(prefabName, contentRoot, null);
         var fake = new JNode(JKind.Object, prefabName, 1, 1) { PropList = [new("prefab", new JNode(JKind.String, prefabName, 1, 1) { Text = prefabName })] };
-        var spec = doc.ReadObject(fake, "prefab", doc.RootScope, depth: 0);
-        if (spec is not null) doc.Roots.Add(spec);
+        var entry = doc.ReadObject(fake, "prefab", doc.RootScope, depth: 0);
+        if (entry is not null) doc.Roots.Add(entry);
         return doc;
     }
 
@@ -77,15 +77,15 @@ public sealed class SceneDocument
                     doc._errors.Add(SceneError.At(value, key, $"unknown scene key \"{key}\""));
             for (int i = 0; i < objects.Items.Count; i++)
             {
-                var spec = doc.ReadObject(objects.Items[i], $"objects[{i}]", doc.RootScope, 0);
-                if (spec is not null) doc.Roots.Add(spec);
+                var entry = doc.ReadObject(objects.Items[i], $"objects[{i}]", doc.RootScope, 0);
+                if (entry is not null) doc.Roots.Add(entry);
             }
         }
         // Problems found here are reported together with those of building the objects.
         return doc;
     }
 
-    private ObjectSpec? ReadObject(JNode node, string path, IdScope scope, int depth)
+    private ObjectEntry? ReadObject(JNode node, string path, IdScope scope, int depth)
     {
         if (node.Kind != JKind.Object)
         {
@@ -101,43 +101,43 @@ public sealed class SceneDocument
             if (Array.IndexOf(ObjectKeys, key) < 0)
                 _errors.Add(SceneError.At(value, path + "." + key, $"unknown object key \"{key}\" (expected one of {string.Join(", ", ObjectKeys)})"));
 
-        ObjectSpec? spec;
+        ObjectEntry? entry;
         if (node["prefab"] is { } prefabRef)
         {
-            spec = InstantiatePrefab(prefabRef, path, depth);
-            if (spec is null) return null;
-            spec.UseNode = node;
+            entry = InstantiatePrefab(prefabRef, path, depth);
+            if (entry is null) return null;
+            entry.UseNode = node;
         }
-        else spec = new ObjectSpec(node, scope);
+        else entry = new ObjectEntry(node, scope);
 
         string? id = ReadString(node, "id", path);
         if (id is not null)
         {
             if (id.Length == 0 || id.Contains('/') || id.Contains('#'))
                 _errors.Add(SceneError.At(node["id"]!, path + ".id", $"the id \"{id}\" may not be empty or hold '/' or '#'"));
-            else if (!scope.TryAdd(id, spec))
+            else if (!scope.TryAdd(id, entry))
                 _errors.Add(SceneError.At(node["id"]!, path + ".id", $"the id \"{id}\" is used twice"));
-            spec.Id = id;
+            entry.Id = id;
         }
-        spec.Path = path;
-        spec.Name = ReadString(node, "name", path) ?? spec.Name ?? id ?? "Object";
-        spec.Tag = ReadString(node, "tag", path) ?? spec.Tag;
-        if (ReadString(node, "layer", path) is { } layer) { spec.Layer = layer; spec.LayerNode = node["layer"]; }
+        entry.Path = path;
+        entry.Name = ReadString(node, "name", path) ?? entry.Name ?? id ?? "Object";
+        entry.Tag = ReadString(node, "tag", path) ?? entry.Tag;
+        if (ReadString(node, "layer", path) is { } layer) { entry.Layer = layer; entry.LayerNode = node["layer"]; }
         if (node["active"] is { } active)
         {
-            if (active.IsBool) spec.Active = active.Kind == JKind.True;
+            if (active.IsBool) entry.Active = active.Kind == JKind.True;
             else _errors.Add(SceneError.At(active, path + ".active", $"expected true or false, found {active.Describe()}"));
         }
-        if (ReadVector(node, "position", path) is { } pos) spec.Position = pos;
-        if (ReadVector(node, "rotation", path) is { } rot) spec.Rotation = rot;
-        if (ReadVector(node, "scale", path) is { } scale) spec.Scale = scale;
+        if (ReadVector(node, "position", path) is { } pos) entry.Position = pos;
+        if (ReadVector(node, "rotation", path) is { } rot) entry.Rotation = rot;
+        if (ReadVector(node, "scale", path) is { } scale) entry.Scale = scale;
 
         if (node["components"] is { } comps)
         {
             if (comps.Kind != JKind.Array) _errors.Add(SceneError.At(comps, path + ".components", "\"components\" is an array"));
             else
                 for (int i = 0; i < comps.Items.Count; i++)
-                    ReadComponent(spec, comps.Items[i], $"{path}.components[{i}]", scope);
+                    ReadComponent(entry, comps.Items[i], $"{path}.components[{i}]", scope);
         }
         if (node["children"] is { } children)
         {
@@ -147,18 +147,18 @@ public sealed class SceneDocument
                 // Children added to a prefab use are written in the using file, so their ids live in its scope.
                 for (int i = 0; i < children.Items.Count; i++)
                     if (ReadObject(children.Items[i], $"{path}.children[{i}]", scope, depth) is { } child)
-                        spec.Children.Add(child);
+                        entry.Children.Add(child);
             }
         }
         if (node["override"] is { } overrides)
         {
-            if (spec.InnerScope is null) _errors.Add(SceneError.At(overrides, path + ".override", "\"override\" belongs to a prefab use"));
-            else ApplyOverrides(spec, overrides, path + ".override", scope);
+            if (entry.InnerScope is null) _errors.Add(SceneError.At(overrides, path + ".override", "\"override\" belongs to a prefab use"));
+            else ApplyOverrides(entry, overrides, path + ".override", scope);
         }
-        return spec;
+        return entry;
     }
 
-    private ObjectSpec? InstantiatePrefab(JNode prefabRef, string path, int depth)
+    private ObjectEntry? InstantiatePrefab(JNode prefabRef, string path, int depth)
     {
         if (!prefabRef.IsString)
         {
@@ -179,17 +179,17 @@ public sealed class SceneDocument
             _prefabCache[file] = root;
         }
         var inner = new IdScope(null, name);
-        var spec = ReadObject(root, "", inner, depth + 1);
-        if (spec is null) return null;
-        spec.InnerScope = inner;
-        spec.Prefab = name;
-        foreach (var c in spec.Components) c.FromPrefab = true;
+        var entry = ReadObject(root, "", inner, depth + 1);
+        if (entry is null) return null;
+        entry.InnerScope = inner;
+        entry.Prefab = name;
+        foreach (var c in entry.Components) c.FromPrefab = true;
         // The prefab's own root id names the instance inside the prefab; the use gives it its outer id.
-        spec.Id = null;
-        return spec;
+        entry.Id = null;
+        return entry;
     }
 
-    private void ReadComponent(ObjectSpec spec, JNode node, string path, IdScope scope)
+    private void ReadComponent(ObjectEntry entry, JNode node, string path, IdScope scope)
     {
         if (node.Kind != JKind.Object || node["type"] is not { IsString: true } typeNode)
         {
@@ -202,14 +202,14 @@ public sealed class SceneDocument
             _errors.Add(SceneError.At(typeNode, path + ".type", $"unknown component \"{typeNode.Text}\""));
             return;
         }
-        var existing = spec.UseNode is null ? null : spec.Components.Find(c => c.Type == type && c.FromPrefab);
-        var comp = existing ?? new ComponentSpec(type, node);
-        if (existing is null) spec.Components.Add(comp);
+        var existing = entry.UseNode is null ? null : entry.Components.Find(c => c.Type == type && c.FromPrefab);
+        var comp = existing ?? new ComponentEntry(type, node);
+        if (existing is null) entry.Components.Add(comp);
         foreach (var (key, value) in node.Properties)
             if (key != "type") comp.Fields.Add(new FieldValue(key, value, $"{path}.{key}", scope));
     }
 
-    private void ApplyOverrides(ObjectSpec spec, JNode overrides, string path, IdScope scope)
+    private void ApplyOverrides(ObjectEntry entry, JNode overrides, string path, IdScope scope)
     {
         if (overrides.Kind != JKind.Object)
         {
@@ -230,10 +230,10 @@ public sealed class SceneDocument
             string last = parts[^1];
             var componentType = ComponentTypes.Find(last);
             var objectPath = componentType is null ? parts : parts[..^1];
-            var obj = objectPath.Length == 0 ? spec : spec.InnerScope!.Walk(objectPath);
+            var obj = objectPath.Length == 0 ? entry : entry.InnerScope!.Walk(objectPath);
             if (obj is null)
             {
-                _errors.Add(SceneError.At(value, p, $"the prefab {spec.Prefab} has no object \"{string.Join('/', objectPath)}\""));
+                _errors.Add(SceneError.At(value, p, $"the prefab {entry.Prefab} has no object \"{string.Join('/', objectPath)}\""));
                 continue;
             }
             if (componentType is null)
@@ -244,14 +244,14 @@ public sealed class SceneDocument
             var comp = obj.Components.Find(c => c.Type == componentType);
             if (comp is null)
             {
-                _errors.Add(SceneError.At(value, p, $"\"{obj.Name}\" in the prefab {spec.Prefab} has no {componentType.Name}"));
+                _errors.Add(SceneError.At(value, p, $"\"{obj.Name}\" in the prefab {entry.Prefab} has no {componentType.Name}"));
                 continue;
             }
             comp.Fields.Add(new FieldValue(field, value, p, scope));
         }
     }
 
-    private void ApplyObjectProperty(ObjectSpec obj, string property, JNode value, string path)
+    private void ApplyObjectProperty(ObjectEntry obj, string property, JNode value, string path)
     {
         switch (property)
         {
@@ -294,7 +294,7 @@ public sealed class SceneDocument
 }
 
 /// <summary>One object of an expanded scene document.</summary>
-public sealed class ObjectSpec(JNode node, IdScope scope)
+public sealed class ObjectEntry(JNode node, IdScope scope)
 {
     public JNode Node { get; } = node;
     public IdScope Scope { get; } = scope;
@@ -311,12 +311,12 @@ public sealed class ObjectSpec(JNode node, IdScope scope)
     public Vector3 Position { get; set; }
     public Vector3 Rotation { get; set; }
     public Vector3 Scale { get; set; } = Vector3.One;
-    public List<ComponentSpec> Components { get; } = new();
-    public List<ObjectSpec> Children { get; } = new();
+    public List<ComponentEntry> Components { get; } = new();
+    public List<ObjectEntry> Children { get; } = new();
     internal SceneObject? Built { get; set; }
 }
 
-public sealed class ComponentSpec(Type type, JNode node)
+public sealed class ComponentEntry(Type type, JNode node)
 {
     public Type Type { get; } = type;
     public JNode Node { get; } = node;
@@ -329,18 +329,18 @@ public sealed record FieldValue(string Name, JNode Value, string Path, IdScope S
 /// <summary>The ids of one file or prefab instance; references look here first, then outwards.</summary>
 public sealed class IdScope(IdScope? parent, string name)
 {
-    private readonly Dictionary<string, ObjectSpec> _ids = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectEntry> _ids = new(StringComparer.Ordinal);
 
     public IdScope? Parent { get; } = parent;
     public string Name { get; } = name;
 
-    public bool TryAdd(string id, ObjectSpec spec) => _ids.TryAdd(id, spec);
+    public bool TryAdd(string id, ObjectEntry entry) => _ids.TryAdd(id, entry);
 
     /// <summary>Follows "a/b/c": a in this scope, b inside a's prefab instance, and so on.</summary>
-    public ObjectSpec? Walk(ReadOnlySpan<string> parts)
+    public ObjectEntry? Walk(ReadOnlySpan<string> parts)
     {
         var scope = this;
-        ObjectSpec? found = null;
+        ObjectEntry? found = null;
         for (int i = 0; i < parts.Length; i++)
         {
             if (scope is null || !scope._ids.TryGetValue(parts[i], out found)) return null;
