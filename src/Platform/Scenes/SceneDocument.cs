@@ -20,14 +20,13 @@ public sealed class SceneDocument
     private static readonly string[] ObjectKeys = ["id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "override", "comment"];
 
     private readonly List<SceneError> _errors = new();
-    private readonly Dictionary<string, JNode> _prefabCache;
+    private readonly Dictionary<string, JNode> _prefabCache = new(StringComparer.Ordinal);
     private readonly string _contentRoot;
 
-    private SceneDocument(string file, string contentRoot, Dictionary<string, JNode>? prefabCache)
+    private SceneDocument(string file, string contentRoot)
     {
         File = file;
         _contentRoot = contentRoot;
-        _prefabCache = prefabCache ?? new(StringComparer.Ordinal);
         RootScope = new IdScope(null, "");
     }
 
@@ -49,7 +48,7 @@ public sealed class SceneDocument
     /// <summary>Reads a prefab file on its own (the scene check reads every prefab this way).</summary>
     public static SceneDocument ReadPrefab(string prefabName, string contentRoot)
     {
-        var doc = new SceneDocument(prefabName, contentRoot, null);
+        var doc = new SceneDocument(prefabName, contentRoot);
         var fake = new JNode(JKind.Object, prefabName, 1, 1) { PropList = [new("prefab", new JNode(JKind.String, prefabName, 1, 1) { Text = prefabName })] };
         var entry = doc.ReadObject(fake, "prefab", doc.RootScope, depth: 0);
         if (entry is not null) doc.Roots.Add(entry);
@@ -65,7 +64,7 @@ public sealed class SceneDocument
 
     private static SceneDocument Build(JNode root, string file, string contentRoot)
     {
-        var doc = new SceneDocument(file, contentRoot, null);
+        var doc = new SceneDocument(file, contentRoot);
         if (root.Kind != JKind.Object || root["objects"] is not { Kind: JKind.Array } objects)
         {
             doc._errors.Add(SceneError.At(root, "", "a scene file is an object with an \"objects\" array"));
