@@ -57,10 +57,7 @@ public sealed class Transform
         get { Refresh(); return _worldPosition; }
         set
         {
-            if (_parent is null) { LocalPosition = value; return; }
-            _parent.Refresh();
-            var offset = Vector3.Transform(value - _parent._worldPosition, Quaternion.Inverse(_parent._worldRotation));
-            LocalPosition = Divide(offset, _parent._worldScale);
+            LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
         }
     }
 
@@ -69,9 +66,7 @@ public sealed class Transform
         get { Refresh(); return _worldRotation; }
         set
         {
-            if (_parent is null) { LocalRotation = value; return; }
-            _parent.Refresh();
-            LocalRotation = Quaternion.Concatenate(value, Quaternion.Inverse(_parent._worldRotation));
+            LocalRotation = _parent is null ? value : _parent.InverseTransformRotation(value);
         }
     }
 
@@ -115,6 +110,13 @@ public sealed class Transform
         return Divide(Vector3.Transform(world - _worldPosition, Quaternion.Inverse(_worldRotation)), _worldScale);
     }
 
+    /// <summary>A world rotation as seen from this transform (not normalised).</summary>
+    private Quaternion InverseTransformRotation(Quaternion world)
+    {
+        Refresh();
+        return Quaternion.Concatenate(world, Quaternion.Inverse(_worldRotation));
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -156,9 +158,8 @@ public sealed class Transform
             }
             else
             {
-                parent.Refresh();
-                _localPosition = Divide(Vector3.Transform(worldPos - parent._worldPosition, Quaternion.Inverse(parent._worldRotation)), parent._worldScale);
-                _localRotation = Quaternion.Normalize(Quaternion.Concatenate(worldRot, Quaternion.Inverse(parent._worldRotation)));
+                _localPosition = parent.InverseTransformPoint(worldPos);
+                _localRotation = Quaternion.Normalize(parent.InverseTransformRotation(worldRot));
                 _localScale = Divide(worldScale, parent._worldScale);
             }
         }
@@ -170,23 +171,12 @@ public sealed class Transform
     internal void RemoveChildInternal(Transform child) => _children.Remove(child);
     internal void SetParentInternal(Transform? parent) => _parent = parent;
 
+    /// <summary>A change here moves every descendant in the world too.</summary>
     private void MarkDirty()
     {
         Version++;
-        if (_worldDirty) { MarkChildrenDirty(); return; }
         _worldDirty = true;
-        MarkChildrenDirty();
-    }
-
-    private void MarkChildrenDirty()
-    {
-        for (int i = 0; i < _children.Count; i++)
-        {
-            var c = _children[i];
-            c.Version++;
-            if (!c._worldDirty) c._worldDirty = true;
-            c.MarkChildrenDirty();
-        }
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()

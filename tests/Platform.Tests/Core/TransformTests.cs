@@ -60,6 +60,25 @@ public class TransformTests
     }
 
     [Fact]
+    public void World_pose_set_under_a_turned_scaled_parent_reads_back_and_is_stored_relative_to_it()
+    {
+        using var host = new HeadlessHost().LoadSceneJson("""
+        { "objects": [
+          { "name": "Shelf", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
+            "children": [ { "name": "Cup" } ] }
+        ] }
+        """);
+        var cup = host.Get("Cup").Transform;
+        cup.Position = new Vector3(1, 2, 1);
+        cup.EulerAngles = new Vector3(0, 135, 0);
+        Assert.Equal(new Vector3(1, 2, 1), cup.Position, new VectorComparer(1e-4f));
+        Assert.Equal(135f, cup.EulerAngles.Y, 2);
+        // Two units towards -z in the world is one unit along the turned shelf's +x.
+        Assert.Equal(new Vector3(1, 0, 0), cup.LocalPosition, new VectorComparer(1e-4f));
+        Assert.Equal(45f, cup.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
     public void An_object_under_an_inactive_parent_is_inactive_until_moved_out()
     {
         using var host = new HeadlessHost().LoadSceneJson("""
