@@ -55,7 +55,7 @@ public sealed class SceneObject
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
         if (Loading) return;
-        UpdateActiveInHierarchy(Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+        UpdateActiveInHierarchy(ParentActive);
     }
 
     public T? GetComponent<T>() where T : class
@@ -162,18 +162,19 @@ public sealed class SceneObject
     internal void OnHierarchyChanged(bool wasActive)
     {
         if (Loading) return;
-        bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        bool parentActive = ParentActive;
         if (wasActive != (parentActive && _activeSelf)) UpdateActiveInHierarchy(parentActive);
     }
 
     /// <summary>Called by the loader when a freshly built tree goes live.</summary>
     internal void GoLive()
     {
-        Loading = false;
-        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.ClearLoading();
-        bool parentActive = Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy;
-        UpdateActiveInHierarchy(parentActive);
+        ClearLoading();
+        UpdateActiveInHierarchy(ParentActive);
     }
+
+    /// <summary>A root counts as under an active parent.</summary>
+    private bool ParentActive => Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
 
     private void ClearLoading()
     {
@@ -212,10 +213,7 @@ public sealed class SceneObject
         }
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-        {
-            if (i >= children.Count) break;
             children[i].SceneObject.UpdateActiveInHierarchy(ActiveInHierarchy);
-        }
     }
 
     internal void MarkDestroyed()
