@@ -215,9 +215,7 @@ public sealed class GameRun : IDisposable
             try { doc = SceneDocument.Read(file, ContentRoot); }
             catch (SceneLoadException e)
             {
-                foreach (var err in e.Errors) Log.Error(err.ToString());
-                Log.Error($"the scene \"{name}\" could not be loaded; staying in \"{ActiveScene.Name}\"");
-                op.Fail();
+                ReportFailedLoad(e, name, op);
                 return op;
             }
         }
@@ -234,7 +232,7 @@ public sealed class GameRun : IDisposable
     {
         // The new scene is read and built (still inactive) before the old one goes, so a broken
         // scene file leaves the game where it was.
-        var scene = new Scene(load.Operation.SceneName, null);
+        Scene scene;
         try
         {
             var doc = load.Document();
@@ -243,9 +241,7 @@ public sealed class GameRun : IDisposable
         }
         catch (SceneLoadException e)
         {
-            foreach (var err in e.Errors) Log.Error(err.ToString());
-            Log.Error($"the scene \"{load.Operation.SceneName}\" could not be loaded; staying in \"{ActiveScene.Name}\"");
-            load.Operation.Fail();
+            ReportFailedLoad(e, load.Operation.SceneName, load.Operation);
             if (load.SwitchFrame < 0) throw;
             return;
         }
@@ -262,13 +258,17 @@ public sealed class GameRun : IDisposable
         load.Operation.Complete();
     }
 
+    private void ReportFailedLoad(SceneLoadException e, string name, SceneLoadOperation op)
+    {
+        foreach (var err in e.Errors) Log.Error(err.ToString());
+        Log.Error($"the scene \"{name}\" could not be loaded; staying in \"{ActiveScene.Name}\"");
+        op.Fail();
+    }
+
     // ---- objects ----------------------------------------------------------------------------
 
-    internal SceneObject NewObject(Scene scene, string name, bool loading)
-    {
-        var obj = new SceneObject(this, scene, name) { Loading = loading };
-        return obj;
-    }
+    internal SceneObject NewObject(Scene scene, string name, bool loading) =>
+        new(this, scene, name) { Loading = loading };
 
     public SceneObject CreateObject(string name)
     {
