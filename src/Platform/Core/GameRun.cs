@@ -38,7 +38,8 @@ public sealed class GameRun : IDisposable
 
     public GameRun(RunOptions options)
     {
-        ResetRunScopedStatics();
+        var engineTypes = EngineTypes().ToArray();
+        ResetRunScopedStatics(engineTypes);
         _current = this;
         Options = options;
         ContentRoot = options.ContentRoot;
@@ -55,7 +56,7 @@ public sealed class GameRun : IDisposable
         Project = ProjectSettings.Load(ContentRoot);
         Scenes = SceneList.Load(ContentRoot);
         Assets = new AssetCatalog(ContentRoot);
-        CreateSystems();
+        CreateSystems(engineTypes);
     }
 
     /// <summary>The run that the game's scripts are part of.</summary>
@@ -355,13 +356,12 @@ public sealed class GameRun : IDisposable
 
     // ---- set-up -----------------------------------------------------------------------------
 
-    private void CreateSystems()
+    private void CreateSystems(Type[] engineTypes)
     {
         var found = new List<(int Order, Type Type)>();
-        foreach (var asm in EngineAssemblies())
-            foreach (var t in SafeTypes(asm))
-                if (t.GetCustomAttribute<EngineSystemAttribute>() is { } a && typeof(IEngineSystem).IsAssignableFrom(t))
-                    found.Add((a.Order, t));
+        foreach (var t in engineTypes)
+            if (t.GetCustomAttribute<EngineSystemAttribute>() is { } a && typeof(IEngineSystem).IsAssignableFrom(t))
+                found.Add((a.Order, t));
         foreach (var (_, type) in found.OrderBy(f => f.Order).ThenBy(f => f.Type.FullName, StringComparer.Ordinal))
         {
             var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(GameRun)]);
@@ -373,17 +373,19 @@ public sealed class GameRun : IDisposable
         }
     }
 
-    private static void ResetRunScopedStatics()
+    private static void ResetRunScopedStatics(Type[] engineTypes)
     {
-        foreach (var asm in EngineAssemblies())
-            foreach (var t in SafeTypes(asm))
-            {
-                if (t.GetCustomAttribute<RunScopedAttribute>() is null) continue;
-                var reset = t.GetMethod("ResetForNewRun", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-                    ?? throw new InvalidOperationException($"{t.FullName} is marked [RunScoped] but has no static ResetForNewRun().");
-                reset.Invoke(null, null);
-            }
+        foreach (var t in engineTypes)
+        {
+            if (t.GetCustomAttribute<RunScopedAttribute>() is null) continue;
+            var reset = t.GetMethod("ResetForNewRun", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                ?? throw new InvalidOperationException($"{t.FullName} is marked [RunScoped] but has no static ResetForNewRun().");
+            reset.Invoke(null, null);
+        }
     }
+
+    /// <summary>Every type of <see cref="EngineAssemblies"/>.</summary>
+    internal static IEnumerable<Type> EngineTypes() => EngineAssemblies().SelectMany(SafeTypes);
 
     /// <summary>
     /// The engine's assembly and every assembly built on it: those loaded, and those that ship beside the
@@ -431,7 +433,7 @@ public sealed class GameRun : IDisposable
         return result.ToArray();
     }
 
-    internal static Type[] SafeTypes(Assembly asm)
+    private static Type[] SafeTypes(Assembly asm)
     {
         try { return asm.GetTypes(); }
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null).ToArray()!; }

@@ -14,13 +14,12 @@ public static class ComponentTypes
     {
         var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
         var clashes = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var asm in GameRun.EngineAssemblies())
-            foreach (var t in GameRun.SafeTypes(asm))
-            {
-                if (t.IsAbstract || !typeof(Component).IsSubclassOf(typeof(object)) || !typeof(Component).IsAssignableFrom(t)) continue;
-                if (t.FullName is { } full) byName[full] = t;
-                if (!byName.TryAdd(t.Name, t) && byName[t.Name] != t) clashes.Add(t.Name);
-            }
+        foreach (var t in GameRun.EngineTypes())
+        {
+            if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)) continue;
+            if (t.FullName is { } full) byName[full] = t;
+            if (!byName.TryAdd(t.Name, t) && byName[t.Name] != t) clashes.Add(t.Name);
+        }
         foreach (var c in clashes) byName.Remove(c);
         return byName;
     }
