@@ -200,4 +200,50 @@ public class MenuScenesTests
         Tap(host, "InfoButton");
         Assert.Equal("Version " + App.Version, host.Get("Version").GetComponent<UiText>()!.text);
     }
+
+    /// <summary>
+    /// The loading view's banner is sized in dp and the window shows its height as 360 dp (as the desktop
+    /// does), so on a short, wide screen it fills most of the height: it must still sit on screen between the
+    /// caption and the bar, not over them.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(2340, 1080)]
+    public void The_loading_views_banner_sits_between_its_caption_and_its_bar(int width, int height)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            FrameTime = 0.25f,
+            InitialPrefs = new Dictionary<string, int> { ["privacy"] = 1 },
+            Settings = new AppSettings { ScreenWidth = width, ScreenHeight = height, ScreenDpi = 160f * height / 360f },
+        }).LoadScene("Loading");
+        host.RunUntil(() => host.Run.ActiveScene.Name == "MainMenu", 40, "the main menu");
+        Tap(host, "Start");
+        host.RunUntil(() => MediumRectangle(host) is not null, 8, "the medium-rectangle banner on the loading view");
+
+        var banner = MediumRectangle(host)!.Value;
+        var screen = new PixelRect(0, 0, width, height);
+        Assert.True(Inside(banner, screen), $"the banner {banner} leaves the {width}x{height} screen");
+        var view = host.Get("LoadingOverlay").Transform;
+        for (int i = 0; i < view.ChildCount; i++)
+        {
+            var part = view.GetChild(i).SceneObject;
+            if (part.Name == "MediumRectangle") continue;
+            var rect = part.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(Overlap(banner, rect), $"the banner {banner} covers the loading view's {part.Name} {rect}");
+        }
+    }
+
+    private static PixelRect? MediumRectangle(HeadlessHost host)
+    {
+        foreach (var shown in GameAds.Network.Display.Banners)
+            if (shown.Banner.Size == AdSize.MediumRectangle) return new PixelRect(shown.Pixels.X, shown.Pixels.Y, shown.Pixels.Width, shown.Pixels.Height);
+        return null;
+    }
+
+    private static bool Inside(PixelRect a, PixelRect b) => a.X >= b.X && a.Y >= b.Y && a.X + a.Width <= b.X + b.Width && a.Y + a.Height <= b.Y + b.Height;
+
+    private static bool Overlap(PixelRect a, PixelRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }
