@@ -168,6 +168,8 @@ internal sealed class DesktopGame : IDisposable
 
     private string? OpenWindow()
     {
+        if (GlxProbe.MissingOpenGl33() is var (probedRenderer, probedVersion))
+            return DisplayCheck.OpenGlTooOld(probedRenderer, probedVersion);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Kip's House");

@@ -79,6 +79,17 @@ public class WindowTests
         Assert.Matches(@"allocated per frame median 0 B, max 0 B", output);
     }
 
+    [WindowFact]
+    public void A_driver_without_OpenGL_3_3_is_named_in_a_message_instead_of_a_crash()
+    {
+        // Mesa (the software GL of CI) can be told to offer less than it has.
+        var old = new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" };
+        var (code, _, errors) = DesktopProcess.Run(old, "--scene", Scene("ColourRoom.json"), "--frames", "1", "--nosound");
+        Assert.Equal(1, code);
+        Assert.Matches(@"needs OpenGL 3\.3, but the renderer "".+"" offers OpenGL 2\.1", errors);
+        Assert.Contains("--headless", errors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_it_says_so_and_names_the_ways_out()
     {
