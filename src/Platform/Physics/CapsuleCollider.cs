@@ -31,9 +31,5 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override ColliderShape BuildShape(Vector3 scale)
-    {
-        Vector3 s = Vector3.Abs(scale);
-        return ColliderShape.Capsule(ScaledCenter(scale), Length(_radius * MathF.Max(s.X, s.Z)), MathF.Abs(_height * s.Y));
-    }
+    internal override ColliderShape BuildShape(Vector3 scale) => UprightCapsule(scale, _radius, _height);
 }

@@ -87,12 +87,7 @@ public sealed class CharacterController : Collider
     /// The capsule rides the skin width above where the scene puts it, so that the object itself stands
     /// exactly on the floor while the capsule keeps its gap.
     /// </summary>
-    internal override ColliderShape BuildShape(Vector3 scale)
-    {
-        Vector3 s = Vector3.Abs(scale);
-        Vector3 lifted = ScaledCenter(scale) + new Vector3(0f, _skinWidth, 0f);
-        return ColliderShape.Capsule(lifted, Length(_radius * MathF.Max(s.X, s.Z)), MathF.Abs(_height * s.Y));
-    }
+    internal override ColliderShape BuildShape(Vector3 scale) => UprightCapsule(scale, _radius, _height, lift: _skinWidth);
 
     protected internal override void OnEnable()
     {

@@ -60,4 +60,26 @@ public class PhysicsComponentTests
         Assert.True(Physics.Raycast(ray, 10f, player));
         Assert.Equal(4, TriggerLog.Entries.Count);
     }
+
+    [Fact]
+    public void Capsules_grow_with_the_wider_side_and_the_height_and_the_walking_one_rides_its_skin_width()
+    {
+        using var host = new HeadlessHost().LoadSceneJson("""
+        { "objects": [
+          { "name": "Post", "scale": [2, 3, -1],
+            "components": [ { "type": "CapsuleCollider", "center": [0, 1, 0], "radius": 0.5, "height": 2 } ] },
+          { "name": "Kip", "scale": [1, 2, 1.5],
+            "components": [ { "type": "CharacterController", "center": [0, 0.9, 0], "radius": 0.3, "height": 1.8, "skinWidth": 0.05 } ] }
+        ] }
+        """);
+        var post = host.Get("Post").GetComponent<CapsuleCollider>()!.Shape!.Shape;
+        Assert.Equal(new Vector3(0f, 3f, 0f), post.Center);
+        Assert.Equal(1f, post.Radius, 5);
+        Assert.Equal(6f, post.Height, 5);
+
+        var kip = host.Get("Kip").GetComponent<CharacterController>()!.Shape!.Shape;
+        Assert.Equal(1.85f, kip.Center.Y, 5);
+        Assert.Equal(0.45f, kip.Radius, 5);
+        Assert.Equal(3.6f, kip.Height, 5);
+    }
 }
