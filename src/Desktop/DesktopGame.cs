@@ -186,18 +186,12 @@ internal sealed class DesktopGame : IDisposable
         return null;
     }
 
-    /// <summary>
-    /// The window as the game sees it. The density is that of a phone showing the window's height as 360 dp
-    /// (dpi = 160 × height / 360), so banners and other dp-sized things take the share of the screen they
-    /// take on a phone held sideways.
-    /// </summary>
+    /// <summary>The window's size and the display's refresh rate, as the game sees them.</summary>
     private void UpdateScreenSettings()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w <= 0 || h <= 0) return; // minimised: keep the last real size
-        _settings.ScreenWidth = w;
-        _settings.ScreenHeight = h;
-        _settings.ScreenDpi = 160f * h / 360f;
+        GameSession.SetScreen(_settings, w, h);
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         _settings.RefreshRate = hz > 0 ? hz : 60;
     }

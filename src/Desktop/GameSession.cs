@@ -26,6 +26,18 @@ internal static class GameSession
         return new DebugLog(toConsole, path, keepLines: 2000);
     }
 
+    /// <summary>
+    /// The window as the game sees it. The density is that of a phone showing the window's height as 360 dp
+    /// (dpi = 160 × height / 360), so banners and other dp-sized things take the share of the screen they
+    /// take on a phone held sideways.
+    /// </summary>
+    public static void SetScreen(AppSettings settings, int width, int height)
+    {
+        settings.ScreenWidth = width;
+        settings.ScreenHeight = height;
+        settings.ScreenDpi = 160f * height / 360f;
+    }
+
     /// <param name="beforeFirstScene">Sees the settings store before the first scene can change it (a recording keeps it).</param>
     public static GameRun Start(DesktopOptions options, DebugLog log, IAppHost host, AppSettings settings, bool threadedLoads,
         Action<PreferenceStore>? beforeFirstScene = null)

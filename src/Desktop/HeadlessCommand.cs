@@ -12,10 +12,12 @@ internal static class HeadlessCommand
     {
         using var log = GameSession.OpenLog(toConsole: true);
         var host = new RecordingAppHost();
+        var settings = new AppSettings();
+        GameSession.SetScreen(settings, options.Width, options.Height);
         GameRun run;
         try
         {
-            run = GameSession.Start(options, log, host, new AppSettings { ScreenWidth = options.Width, ScreenHeight = options.Height, ScreenDpi = 160f * options.Height / 360f }, threadedLoads: false);
+            run = GameSession.Start(options, log, host, settings, threadedLoads: false);
         }
         catch (SceneLoadException e)
         {
