@@ -84,8 +84,8 @@ internal sealed class DesktopGame : IDisposable
         _shader = new LitShader();
         if (!_shader.IsValid)
         {
-            string message = DisplayCheck.OpenGlTooOld(DisplayCheck.GlStrings().Renderer, DisplayCheck.GlStrings().Version);
-            Console.Error.WriteLine(message);
+            var (renderer, version) = DisplayCheck.GlStrings();
+            Console.Error.WriteLine(DisplayCheck.OpenGlTooOld(renderer, version));
             return 1;
         }
         _scene = new SceneRenderer(_assets, _shader);
