@@ -144,8 +144,8 @@ internal sealed class DesktopGame : IDisposable
     {
         const int WarmUp = 60;
         int frames = (_options.Frames ?? 600) + WarmUp;
+        // Flat out: the bench measures how long a frame takes, not the display's pace.
         Raylib.SetTargetFPS(0);
-        _appliedFrameRate = 0;
         string report;
         if (_options.Baseline) report = Bench.BaselineLoop.Run(_run!, _assets!, frames, WarmUp);
         else
@@ -196,13 +196,17 @@ internal sealed class DesktopGame : IDisposable
         _settings.RefreshRate = hz > 0 ? hz : 60;
     }
 
-    /// <summary>The game may ask for a frame rate; otherwise the display's refresh (vsync) paces the loop.</summary>
+    /// <summary>
+    /// The game may ask for a frame rate; otherwise the loop keeps to the display's refresh rate. Vsync paces it
+    /// there already where the driver offers it; the cap keeps a driver without vsync from spinning flat out.
+    /// </summary>
     private void ApplyFrameRate()
     {
-        int wanted = _settings.TargetFrameRate;
+        if (_options.Bench) return;
+        int wanted = _settings.TargetFrameRate > 0 ? _settings.TargetFrameRate : _settings.RefreshRate;
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
-        Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
+        Raylib.SetTargetFPS(wanted);
     }
 
     private int SaveScreenshot(string path)
