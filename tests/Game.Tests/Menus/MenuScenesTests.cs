@@ -40,6 +40,17 @@ public class MenuScenesTests
         Assert.True(Shown(host, "MainPanel"));
     }
 
+    /// <summary>From the main panel through Play and the story mode (an interstitial after each) until <paramref name="shown"/> is up.</summary>
+    private static void ToLevelSelection(HeadlessHost host, string shown)
+    {
+        Tap(host, "Play");
+        CloseInterstitial(host);
+        host.RunUntil(() => Shown(host, "Modes"), 20, "the modes panel");
+        Tap(host, "Story");
+        CloseInterstitial(host);
+        host.RunUntil(() => Shown(host, shown), 20, "level selection");
+    }
+
     private static void CloseInterstitial(HeadlessHost host) =>
         host.RunUntil(() => GameAds.Network.Display.CloseOverlay(), 40, "the interstitial to close");
 
@@ -58,12 +69,7 @@ public class MenuScenesTests
         Assert.Equal("0", host.Get("CoinCount").GetComponent<UiText>()!.text);
         Assert.True(host.Find("AudioManager")!.ActiveInHierarchy);
 
-        Tap(host, "Play");
-        CloseInterstitial(host);
-        host.RunUntil(() => Shown(host, "Modes"), 20, "the modes panel");
-        Tap(host, "Story");
-        CloseInterstitial(host);
-        host.RunUntil(() => Shown(host, "LevelSelection"), 20, "level selection");
+        ToLevelSelection(host, "LevelSelection");
 
         var locks = LevelSelection.instance!.Lock_Images;
         for (int level = 0; level < 10; level++)
@@ -93,12 +99,7 @@ public class MenuScenesTests
     {
         using var host = Launch(new() { ["privacy"] = 1 });
         ToMainPanel(host);
-        Tap(host, "Play");
-        CloseInterstitial(host);
-        host.RunUntil(() => Shown(host, "Modes"), 20, "the modes panel");
-        Tap(host, "Story");
-        CloseInterstitial(host);
-        host.RunUntil(() => Shown(host, "Levels1to5"), 20, "level selection");
+        ToLevelSelection(host, "Levels1to5");
 
         Tap(host, "Level0");
         Assert.Contains("FIRST LEVEL CLICK", host.LogLines);
@@ -119,12 +120,7 @@ public class MenuScenesTests
     {
         using var host = Launch(new() { ["privacy"] = 1, ["levelselect"] = 3, ["level_lock"] = 6 });
         ToMainPanel(host);
-        Tap(host, "Play");
-        CloseInterstitial(host);
-        host.RunUntil(() => Shown(host, "Modes"), 20, "the modes panel");
-        Tap(host, "Story");
-        CloseInterstitial(host);
-        host.RunUntil(() => Shown(host, "Levels1to5"), 20, "level selection");
+        ToLevelSelection(host, "Levels1to5");
         Tap(host, "NextPage");
         Assert.True(Shown(host, "Levels6to10"));
         Assert.False(host.Get("Level7").GetComponent<UiButton>()!.Enabled);
