@@ -120,7 +120,7 @@ internal sealed class DesktopGame : IDisposable
         {
             bool closed = AdView.HandleInput(adDisplay, Raylib.GetMousePosition(), _input.LeftPressed,
                 Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (closed) run.InputFrame.ReleaseAll();
+            if (closed) run.InputFrame.DropPresses();
         }
         UpdateScreenSettings();
         ApplyFrameRate();

@@ -62,10 +62,16 @@ public sealed class InputFrame
         Wheel = 0;
     }
 
-    public void ReleaseAll()
+    /// <summary>
+    /// This frame's presses went to something over the game (the close button of an ad) and are dropped, so
+    /// the Esc or click that closed the ad does not also press the game's button under it. Held keys and
+    /// buttons stay held: letting them go here would turn the next frame, where they are still down, into
+    /// a fresh press.
+    /// </summary>
+    public void DropPresses()
     {
-        for (int k = 0; k < Down.Length; k++) if (Down[k]) SetKey((Key)k, false);
-        for (int b = 0; b < MouseDown.Length; b++) if (MouseDown[b]) SetMouseButton((MouseButton)b, false);
+        Array.Clear(Pressed);
+        Array.Clear(MousePressed);
     }
 }
 

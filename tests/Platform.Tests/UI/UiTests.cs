@@ -68,6 +68,28 @@ public class UiTests
     }
 
     [Fact]
+    public void A_key_or_click_taken_by_something_over_the_game_presses_no_button_while_held()
+    {
+        using var host = new HeadlessHost().LoadSceneJson(Layout);
+        host.Step();
+        host.Input.MousePosition = new Vector2(640, 360);
+        for (int frame = 0; frame < 3; frame++) // the window reports what is held every frame
+        {
+            host.Input.SetKey(Key.E, true);
+            host.Input.SetMouseButton(MouseButton.Left, true);
+            if (frame == 0) host.Input.DropPresses();
+            host.Step();
+        }
+        host.Input.SetKey(Key.E, false);
+        host.Input.SetMouseButton(MouseButton.Left, false);
+        host.Step();
+        Assert.Equal(0, host.Get<ClickCounter>().Clicks);
+
+        host.Press(Key.E); // the next press is the game's again
+        Assert.Equal(1, host.Get<ClickCounter>().Clicks);
+    }
+
+    [Fact]
     public void The_canvas_scales_to_fit_any_window_and_anchors_follow_its_edges()
     {
         var settings = new AppSettings { ScreenWidth = 1920, ScreenHeight = 720 };
