@@ -29,10 +29,13 @@ public sealed class Camera : Component
     private static float Height => Math.Max(1, Screen.Height);
     public float Aspect => Width / Height;
 
+    /// <summary>Half the view's height at one metre in front of the camera.</summary>
+    private float TanHalfFov => MathF.Tan(fieldOfView * MathF.PI / 360f);
+
     /// <summary>The ray from the camera through a viewport point (x, y from 0 to 1; z ignored).</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
-        float tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float tanHalf = TanHalfFov;
         float x = (viewport.X * 2f - 1f) * tanHalf * Aspect;
         float y = (viewport.Y * 2f - 1f) * tanHalf;
         var dir = Vector3.Normalize(Transform.TransformDirection(new Vector3(x, y, -1f)));
@@ -46,7 +49,7 @@ public sealed class Camera : Component
     {
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         float depth = -local.Z;
-        float tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float tanHalf = TanHalfFov;
         float d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
         float ndcX = local.X / (d * tanHalf * Aspect);
         float ndcY = local.Y / (d * tanHalf);
