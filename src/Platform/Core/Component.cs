@@ -49,6 +49,9 @@ public abstract class Component
 
     internal bool IsAttached => _owner is not null;
 
+    /// <summary>Scene, object and type, as the log names a component that failed ("?" where it is not attached).</summary>
+    internal string LogPath => _owner is null ? $"?/?/{GetType().Name}" : $"{_owner.Scene.Name}/{_owner.Name}/{GetType().Name}";
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     /// <summary>Called once, when the object is active for the first time (at load for active objects).</summary>

@@ -202,9 +202,7 @@ public sealed class Lifecycle
 
     private void Fault(Component c, string what, Exception e)
     {
-        string scene = c.IsAttached ? c.SceneObject.Scene.Name : "?";
-        string obj = c.IsAttached ? c.SceneObject.Name : "?";
-        _run.Log.Error($"{scene}/{obj}/{c.GetType().Name}.{what} failed and was disabled: {e.GetType().Name}: {e.Message}");
+        _run.Log.Error($"{c.LogPath}.{what} failed and was disabled: {e.GetType().Name}: {e.Message}");
         _run.Log.WriteDetail(e.ToString());
         if (c.IsEnabledInRun) Disable(c);
         c.Enabled = false;

@@ -84,15 +84,10 @@ internal sealed class SequenceRunner(GameRun run)
     private readonly List<TimedSequence> _live = new();
     private readonly List<TimedSequence> _started = new();
 
-    public int Count => _live.Count;
-
     public void Start(TimedSequence seq)
     {
         RunStep(seq);
-        if (seq.IsRunning)
-        {
-            _started.Add(seq);
-        }
+        if (seq.IsRunning) _started.Add(seq);
     }
 
     /// <summary>Resumes the sequences whose wait is over. Sequences started during this frame wait at least until the next.</summary>
@@ -126,17 +121,10 @@ internal sealed class SequenceRunner(GameRun run)
         {
             seq.Stop();
             RemoveFromOwner(seq);
-            var c = seq.Owner;
-            run.Log.Error($"{(c.IsAttached ? c.SceneObject.Scene.Name : "?")}/{(c.IsAttached ? c.SceneObject.Name : "?")}/{c.GetType().Name} timed sequence failed: {e.GetType().Name}: {e.Message}");
+            run.Log.Error($"{seq.Owner.LogPath} timed sequence failed: {e.GetType().Name}: {e.Message}");
             run.Log.WriteDetail(e.ToString());
         }
     }
 
     private static void RemoveFromOwner(TimedSequence seq) => seq.Owner.Sequences?.Remove(seq);
-
-    public void Clear()
-    {
-        _live.Clear();
-        _started.Clear();
-    }
 }
