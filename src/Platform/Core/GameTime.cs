@@ -39,11 +39,7 @@ public sealed class GameTime
 
     internal void BeginFrame(float unscaledDelta)
     {
-        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
-        FrameCount++;
-        UnscaledDeltaTime = unscaledDelta;
-        UnscaledTimeAsDouble += unscaledDelta;
-        _frameDelta = unscaledDelta * _timeScale;
+        _frameDelta = CountFrame(unscaledDelta) * _timeScale;
         DeltaTime = _frameDelta;
         TimeAsDouble += _frameDelta;
         _accumulator += _frameDelta;
@@ -52,12 +48,19 @@ public sealed class GameTime
     /// <summary>A frame while the game is frozen: only unscaled time moves.</summary>
     internal void BeginFrozenFrame(float unscaledDelta)
     {
+        CountFrame(unscaledDelta);
+        _frameDelta = 0f;
+        DeltaTime = 0f;
+    }
+
+    /// <summary>Counts a frame and moves unscaled time on; a negative or NaN frame time counts as 0. Returns the time used.</summary>
+    private float CountFrame(float unscaledDelta)
+    {
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeAsDouble += unscaledDelta;
-        _frameDelta = 0f;
-        DeltaTime = 0f;
+        return unscaledDelta;
     }
 
     /// <summary>How many physics steps this frame runs; the accumulator keeps the remainder.</summary>
