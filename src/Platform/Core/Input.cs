@@ -35,20 +35,16 @@ public sealed class InputFrame
     /// <summary>Wheel notches this frame, positive away from the player.</summary>
     public float Wheel { get; set; }
 
-    public void SetKey(Key key, bool down)
-    {
-        int k = (int)key;
-        if (down && !Down[k]) Pressed[k] = true;
-        if (!down && Down[k]) Released[k] = true;
-        Down[k] = down;
-    }
+    public void SetKey(Key key, bool down) => Set(Down, Pressed, Released, (int)key, down);
 
-    public void SetMouseButton(MouseButton button, bool down)
+    public void SetMouseButton(MouseButton button, bool down) => Set(MouseDown, MousePressed, MouseReleased, (int)button, down);
+
+    /// <summary>A change of state is an edge: a press or a release, kept until <see cref="NextFrame"/>.</summary>
+    private static void Set(bool[] held, bool[] pressed, bool[] released, int i, bool down)
     {
-        int b = (int)button;
-        if (down && !MouseDown[b]) MousePressed[b] = true;
-        if (!down && MouseDown[b]) MouseReleased[b] = true;
-        MouseDown[b] = down;
+        if (down && !held[i]) pressed[i] = true;
+        if (!down && held[i]) released[i] = true;
+        held[i] = down;
     }
 
     /// <summary>Clears the per-frame edges and movement; held keys stay held.</summary>
