@@ -25,9 +25,6 @@ public sealed class DebugLog : IDisposable
     public string? FilePath { get; private set; }
     public IReadOnlyList<LogLine> Lines => _lines;
 
-    /// <summary>The plain texts of all kept lines (of every level), in order.</summary>
-    public IEnumerable<string> Texts => _lines.Select(l => l.Text);
-
     public void Info(string text) => Add(LogLevel.Info, text);
     public void Warning(string text) => Add(LogLevel.Warning, text);
     public void Error(string text) => Add(LogLevel.Error, text);
