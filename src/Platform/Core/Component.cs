@@ -49,8 +49,11 @@ public abstract class Component
 
     internal bool IsAttached => _owner is not null;
 
+    /// <summary>The object's name for a message, "?" before the component is attached.</summary>
+    internal string ObjectName => _owner?.Name ?? "?";
+
     /// <summary>Scene, object and type, as the log names a component that failed ("?" where it is not attached).</summary>
-    internal string LogPath => _owner is null ? $"?/?/{GetType().Name}" : $"{_owner.Scene.Name}/{_owner.Name}/{GetType().Name}";
+    internal string LogPath => $"{_owner?.Scene.Name ?? "?"}/{ObjectName}/{GetType().Name}";
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -37,7 +37,7 @@ public sealed class NavMeshAgent : Component
         {
             if (Agent is not null) Agent.Speed = value; // refuses a negative speed with a message
             else if (!(value >= 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"The speed of the agent on '{(IsAttached ? Name : "?")}' must be finite and not negative.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The speed of the agent on '{ObjectName}' must be finite and not negative.");
             _speed = value;
         }
     }
@@ -50,7 +50,7 @@ public sealed class NavMeshAgent : Component
         {
             if (Agent is not null) Agent.AngularSpeed = value;
             else if (!(value >= 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"The turning speed of the agent on '{(IsAttached ? Name : "?")}' must be finite and not negative.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The turning speed of the agent on '{ObjectName}' must be finite and not negative.");
             _angularSpeed = value;
         }
     }
@@ -86,7 +86,7 @@ public sealed class NavMeshAgent : Component
     private float RequirePositive(float value, string what)
     {
         if (!(value > 0f) || !float.IsFinite(value))
-            throw new ArgumentOutOfRangeException(nameof(value), value, $"The {what} of the agent on '{(IsAttached ? Name : "?")}' must be positive and finite.");
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The {what} of the agent on '{ObjectName}' must be positive and finite.");
         return value;
     }
 

@@ -21,7 +21,7 @@ public sealed class Rigidbody : Component
         set
         {
             if (!(value > 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"The mass of the rigid body on '{(IsAttached ? Name : "?")}' must be positive and finite.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The mass of the rigid body on '{ObjectName}' must be positive and finite.");
             _mass = value;
             if (Body is { } b) b.Mass = value;
         }
