@@ -40,19 +40,7 @@ public sealed class UiRect : Component
     public Vector2 size = new(100, 100);
 
     /// <summary>The element's rectangle in window pixels.</summary>
-    public PixelRect ScreenRect
-    {
-        get
-        {
-            var (parent, scale) = ParentRect();
-            float ax0 = parent.X + anchorMin.X * parent.Width, ay0 = parent.Y + anchorMin.Y * parent.Height;
-            float ax1 = parent.X + anchorMax.X * parent.Width, ay1 = parent.Y + anchorMax.Y * parent.Height;
-            float w = ax1 - ax0 + size.X * scale, h = ay1 - ay0 + size.Y * scale;
-            float px = ax0 + (ax1 - ax0) * pivot.X + position.X * scale;
-            float py = ay0 + (ay1 - ay0) * pivot.Y + position.Y * scale;
-            return new PixelRect(px - w * pivot.X, py - h * pivot.Y, w, h);
-        }
-    }
+    public PixelRect ScreenRect => Layout().Rect;
 
     /// <summary>The pivot in window pixels (top-left origin), as a screen point.</summary>
     public Vector2 ScreenPosition
@@ -64,14 +52,30 @@ public sealed class UiRect : Component
         }
     }
 
-    public float Scale => ParentRect().Scale;
+    /// <summary>Pixels per reference unit: the scale of the canvas the element is in (1 outside any).</summary>
+    public float Scale => ParentLayout().Scale;
 
-    private (PixelRect Rect, float Scale) ParentRect()
+    /// <summary>
+    /// The rectangle and the scale together, so that laying out an element lays out each ancestor once
+    /// (asking the parent for its rectangle and its scale apart would walk the ancestors twice per level).
+    /// </summary>
+    private (PixelRect Rect, float Scale) Layout()
+    {
+        var (parent, scale) = ParentLayout();
+        float ax0 = parent.X + anchorMin.X * parent.Width, ay0 = parent.Y + anchorMin.Y * parent.Height;
+        float ax1 = parent.X + anchorMax.X * parent.Width, ay1 = parent.Y + anchorMax.Y * parent.Height;
+        float w = ax1 - ax0 + size.X * scale, h = ay1 - ay0 + size.Y * scale;
+        float px = ax0 + (ax1 - ax0) * pivot.X + position.X * scale;
+        float py = ay0 + (ay1 - ay0) * pivot.Y + position.Y * scale;
+        return (new PixelRect(px - w * pivot.X, py - h * pivot.Y, w, h), scale);
+    }
+
+    private (PixelRect Rect, float Scale) ParentLayout()
     {
         var parent = Transform.Parent;
         while (parent is not null)
         {
-            if (parent.SceneObject.GetComponent<UiRect>() is { } pr) return (pr.ScreenRect, pr.Scale);
+            if (parent.SceneObject.GetComponent<UiRect>() is { } pr) return pr.Layout();
             if (parent.SceneObject.GetComponent<Canvas>() is { } canvas) return (new PixelRect(0, 0, Screen.Width, Screen.Height), canvas.ScaleFactor);
             parent = parent.Parent;
         }

@@ -101,6 +101,23 @@ public class UiTests
         Assert.Equal(new PixelRect(270, 160, 100, 40), host.Get("Ok").GetComponent<UiRect>()!.ScreenRect);
     }
 
+    [Fact]
+    public void Nested_elements_lay_out_inside_their_parents_at_the_canvas_scale()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = new AppSettings { ScreenWidth = 640, ScreenHeight = 360 } }).LoadSceneJson("""
+        { "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
+          { "name": "Panel", "components": [ { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-80, -40] } ], "children": [
+            { "name": "Row", "components": [ { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0, 0], "position": [10, 20], "size": [-20, 100] } ], "children": [
+              { "name": "Icon", "components": [ { "type": "UiRect", "anchorMin": [1, 0.5], "anchorMax": [1, 0.5], "pivot": [1, 0.5], "size": [60, 60] } ] } ] } ] } ] } ] }
+        """);
+        var icon = host.Get("Icon").GetComponent<UiRect>()!;
+        Assert.Equal(new PixelRect(20, 10, 600, 340), host.Get("Panel").GetComponent<UiRect>()!.ScreenRect);
+        Assert.Equal(new PixelRect(25, 20, 590, 50), host.Get("Row").GetComponent<UiRect>()!.ScreenRect);
+        Assert.Equal(new PixelRect(585, 30, 30, 30), icon.ScreenRect);
+        Assert.Equal(0.5f, icon.Scale);
+        Assert.Equal(new Vector2(615, 45), icon.ScreenPosition);
+    }
+
     [Theory]
     [InlineData(1.5f, 1f)]
     [InlineData(-0.2f, 0f)]
