@@ -19,6 +19,7 @@ internal static class SolveCommand
             Console.WriteLine($"solve: level {level} failed to start");
             return 1;
         }
+        foreach (string warning in result.Warnings) Console.Error.WriteLine(warning);
         Console.WriteLine(result);
         return result.Succeeded ? 0 : 1;
     }

@@ -4,8 +4,11 @@ namespace KipsHouse.Platform.Bot;
 
 public enum LevelOutcome { Playing, Complete, Failed }
 
-/// <summary>How a solved level ended: the outcome, the frames it took, and why it did not finish.</summary>
-public sealed record SolveResult(int Level, LevelOutcome Outcome, int Frames, string? Problem)
+/// <summary>
+/// How a solved level ended: the outcome, the frames it took, why it did not finish, and the warnings and
+/// errors the game logged on the way (a normal play logs none).
+/// </summary>
+public sealed record SolveResult(int Level, LevelOutcome Outcome, int Frames, string? Problem, IReadOnlyList<string> Warnings)
 {
     public bool Succeeded => Outcome == LevelOutcome.Complete;
 
@@ -76,6 +79,7 @@ public static class LevelSolver
         }
         if (state == LevelOutcome.Failed && bot.Current is { } step)
             problem = $"during \"{step}\" ({script.File} line {step.Line})";
-        return new SolveResult(script.Level, state, frames, problem);
+        var warnings = host.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => $"{l.Level.ToString().ToLowerInvariant()}: {l.Text}").ToList();
+        return new SolveResult(script.Level, state, frames, problem, warnings);
     }
 }

@@ -21,11 +21,12 @@ public class LevelSolutionTests(ITestOutputHelper output)
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
-    public void The_solution_completes_the_level(int level)
+    public void The_solution_completes_the_level_with_nothing_amiss_in_the_log(int level)
     {
         var result = LevelSolver.Solve(level);
         output.WriteLine(result.ToString());
         Assert.True(result.Succeeded, result.ToString());
+        Assert.Empty(result.Warnings);
     }
 
     [Fact]
