@@ -10,7 +10,6 @@ internal sealed class AdScheduler
 {
     private readonly List<AdTimer> _timers = [];
     private readonly Queue<Action> _events = new();
-    private long _nextOrder;
     private bool _pumping;
 
     /// <summary>The unscaled time of the last pump, in seconds; 0 before the first.</summary>
@@ -18,9 +17,13 @@ internal sealed class AdScheduler
 
     public int PendingEventCount => _events.Count;
 
+    /// <summary>
+    /// Adds a timer behind every timer due no later, so of timers due at the same time the one scheduled
+    /// first fires first.
+    /// </summary>
     public AdTimer Schedule(double delaySeconds, Action onDue)
     {
-        var timer = new AdTimer(Now + delaySeconds, _nextOrder++, onDue);
+        var timer = new AdTimer(Now + delaySeconds, onDue);
         int i = _timers.Count;
         while (i > 0 && _timers[i - 1].Due > timer.Due) i--;
         _timers.Insert(i, timer);

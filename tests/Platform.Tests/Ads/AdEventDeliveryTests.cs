@@ -5,6 +5,22 @@ namespace KipsHouse.Platform.Tests.Ads;
 public class AdEventDeliveryTests
 {
     [Fact]
+    public void Timers_fire_by_their_time_and_those_due_together_in_the_order_they_were_set()
+    {
+        var scheduler = new AdScheduler();
+        var fired = new List<string>();
+        scheduler.Schedule(2, () => fired.Add("late"));
+        scheduler.Schedule(1, () => fired.Add("first of two"));
+        scheduler.Schedule(0.5, () => fired.Add("early"));
+        scheduler.Schedule(1, () => fired.Add("second of two"));
+
+        scheduler.Pump(1);
+        Assert.Equal(["early", "first of two", "second of two"], fired);
+        scheduler.Pump(2);
+        Assert.Equal("late", fired[^1]);
+    }
+
+    [Fact]
     public void Events_are_delivered_only_inside_pump_never_from_the_call_that_caused_them()
     {
         var network = AdNetworkFixture.Initialized();
