@@ -20,7 +20,7 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public bool NoSound { get; init; }
     public AdMode? AdsMode { get; init; }
-    /// <summary>Draws a generated room of many meshes and reports frame times (with <see cref="Baseline"/>: through bare raylib calls).</summary>
+    /// <summary>Draws a generated room of many meshes, or <see cref="Scene"/>, and reports frame times (with <see cref="Baseline"/>: through bare raylib calls).</summary>
     public bool Bench { get; init; }
     public bool Baseline { get; init; }
     /// <summary>With --headless: play this level's solution from a fresh profile and say how it ended.</summary>

@@ -6,25 +6,44 @@ using Material = Raylib_cs.Material;
 namespace KipsHouse.Desktop.Bench;
 
 /// <summary>
-/// The yardstick for the renderer: the bench room's meshes drawn by a bare raylib loop — the same meshes at
-/// the same places with raylib's default material, no engine frame, no lighting, no culling, no sorting.
+/// The yardstick for the renderer: the scene's meshes drawn by a bare raylib loop — the same meshes at the
+/// same places with the same textures and colours through raylib's default shader, no engine frame, no
+/// lighting, no culling, no sorting.
 /// </summary>
 internal static unsafe class BaselineLoop
 {
     public static string Run(GameRun run, GpuAssets assets, int frames, int warmUp)
     {
         var items = new List<(Mesh Mesh, Material Material, Matrix4x4 Transform)>();
-        var plain = Raylib.LoadMaterialDefault();
+        var materials = new List<Material>();
+        Material Plain(Texture2D texture, Raylib_cs.Color color)
+        {
+            var m = Raylib.LoadMaterialDefault();
+            m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            m.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            materials.Add(m);
+            return m;
+        }
         foreach (var r in run.GetSystem<RenderSystem>().Meshes)
         {
-            var world = r.Transform.WorldMatrix;
+            if (!r.IsActiveAndEnabled) continue;
+            var world = SceneRenderer.MeshMatrix(r) * r.Transform.WorldMatrix;
+            var tint = ColorConvert.ToRaylib(r.material.color);
             if (r.model is { } asset && assets.Model(asset) is { } model)
             {
-                for (int k = 0; k < model.Model.MeshCount; k++)
-                    items.Add((model.Model.Meshes[k], plain, Matrix4x4.Transpose(world)));
+                var m = model.Model;
+                for (int k = 0; k < m.MeshCount; k++)
+                {
+                    int mat = m.MeshMaterial[k];
+                    var material = Plain(m.Materials[mat].Maps[(int)MaterialMapIndex.Albedo].Texture, ColorConvert.Multiply(model.BaseColors[mat], tint));
+                    items.Add((m.Meshes[k], material, Matrix4x4.Transpose(Matrix4x4.Transpose(m.Transform) * world)));
+                }
             }
             else if (r.shape != PrimitiveShape.None)
-                items.Add((assets.Primitive(r.shape), plain, Matrix4x4.Transpose(GpuAssets.PrimitiveFix(r.shape) * world)));
+            {
+                var texture = r.material.texture is { } t ? assets.Texture(t) : assets.White;
+                items.Add((assets.Primitive(r.shape), Plain(texture, tint), Matrix4x4.Transpose(GpuAssets.PrimitiveFix(r.shape) * world)));
+            }
         }
         var camera = run.GetSystem<RenderSystem>().MainCamera!.Transform;
         var view = new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, 60f, CameraProjection.Perspective);
@@ -42,7 +61,7 @@ internal static unsafe class BaselineLoop
             Raylib.EndDrawing();
             stats.Add(clock.Elapsed.TotalMilliseconds - start, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Raylib.MemFree(plain.Maps);
+        foreach (var m in materials) Raylib.MemFree(m.Maps);
         return stats.Report("baseline (bare raylib loop)", warmUp, items.Count);
     }
 }

@@ -188,7 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static Matrix4x4 MeshMatrix(MeshRenderer r) =>
+    internal static Matrix4x4 MeshMatrix(MeshRenderer r) =>
         r.meshScale == Vector3.One && r.meshRotation == Vector3.Zero && r.meshOffset == Vector3.Zero
             ? Matrix4x4.Identity
             : Matrix4x4.CreateScale(r.meshScale) * Matrix4x4.CreateFromQuaternion(Angles.ToQuaternion(r.meshRotation)) * Matrix4x4.CreateTranslation(r.meshOffset);
