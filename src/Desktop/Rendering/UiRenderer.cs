@@ -7,8 +7,9 @@ namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI canvases back to front: images (sprites or flat colours, cut by their fill amount, with
-/// rounded corners), sliders, texts, and on every button with a shortcut the key that presses it. A crosshair
-/// marks the centre of the view while the player is looking around.
+/// rounded corners), sliders, texts, and on every button that its shortcut can press the key that presses
+/// it (a covered button shows none). A crosshair marks the centre of the view while the player is looking
+/// around.
 /// </summary>
 internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
 {
@@ -27,7 +28,7 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
             var rect = list[i];
             CloseButtonsOutside(rect.Transform);
             DrawElement(rect, pressed);
-            if (rect.SceneObject.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button && button.KeyHint.Length > 0)
+            if (rect.SceneObject.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button && button.KeyHint.Length > 0 && ui.ShortcutReaches(button))
                 _openButtons.Push(button);
         }
         CloseButtonsOutside(null);

@@ -58,9 +58,7 @@ public sealed class UiSystem : IEngineSystem
             bool keyHit = b.shortcut != Key.None && input.Pressed[(int)b.shortcut];
             bool mouseHit = PointerCaptured && b.mouseShortcut is { } mb && input.MousePressed[(int)mb];
             if (!keyHit && !mouseHit) continue;
-            if (!b.interactable || !b.IsActiveAndEnabled) continue;
-            var centre = b.SceneObject.GetComponent<UiRect>()?.ScreenRect.Center;
-            if (centre is null || ButtonAt(centre.Value, out var top) != b || top is null) continue;
+            if (!ShortcutReaches(b)) continue;
             b.Click();
             if (keyHit) input.Pressed[(int)b.shortcut] = false; // one button per key press
             if (mouseHit) input.MousePressed[(int)b.mouseShortcut!.Value] = false;
@@ -68,6 +66,17 @@ public sealed class UiSystem : IEngineSystem
     }
 
     public void LateUpdate() => _drawListStale = true;
+
+    /// <summary>
+    /// Whether the button's shortcut presses it: it is shown and interactable, and a click on its centre
+    /// would reach it (no panel covers it). Only such a button shows its key.
+    /// </summary>
+    public bool ShortcutReaches(UiButton b)
+    {
+        if (!b.interactable || !b.IsActiveAndEnabled) return false;
+        var centre = b.SceneObject.GetComponent<UiRect>()?.ScreenRect.Center;
+        return centre is not null && ButtonAt(centre.Value, out var top) == b && top is not null;
+    }
 
     /// <summary>Clicks whatever button the pointer would reach at a window pixel. Returns it, or null.</summary>
     public UiButton? ClickAt(Vector2 pixel)

@@ -52,10 +52,14 @@ public class UiTests
         host.Click(new Vector2(100, 100)); // beside the button
         Assert.Equal(1, host.Get<ClickCounter>().Clicks);
 
+        var ui = host.Run.GetSystem<UiSystem>();
+        var ok = host.Get("Ok").GetComponent<UiButton>()!;
+        Assert.True(ui.ShortcutReaches(ok));
         host.Get("Cover").SetActive(true);
         host.Click(new Vector2(640, 360));
-        host.Press(Key.E); // the shortcut of a covered button does not reach it
+        host.Press(Key.E); // the shortcut of a covered button does not reach it, and it shows no key
         Assert.Equal(1, host.Get<ClickCounter>().Clicks);
+        Assert.False(ui.ShortcutReaches(ok));
 
         host.Get("Cover").SetActive(false);
         host.Press(Key.E);
