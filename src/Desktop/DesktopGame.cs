@@ -51,8 +51,18 @@ internal sealed class DesktopGame : IDisposable
             return 1;
         }
         using var log = GameSession.OpenLog(toConsole: false);
-        using var game = new DesktopGame(options, log);
-        return game.Play();
+        try
+        {
+            using var game = new DesktopGame(options, log);
+            return game.Play();
+        }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            // A fault of the desktop itself (the game's own are logged and survived by the engine).
+            log.Error(e.ToString());
+            Console.Error.WriteLine($"kips-house: the game stopped on an unexpected error: {e.Message} (details in {log.FilePath ?? "the log"})");
+            return 1;
+        }
     }
 
     private int Play()
