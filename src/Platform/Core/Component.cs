@@ -47,8 +47,6 @@ public abstract class Component
         _owner = owner;
     }
 
-    internal bool IsAttached => _owner is not null;
-
     /// <summary>The object's name for a message, "?" before the component is attached.</summary>
     internal string ObjectName => _owner?.Name ?? "?";
 
