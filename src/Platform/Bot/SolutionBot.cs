@@ -117,14 +117,23 @@ public sealed class SolutionBot
         for (int frame = 0; ; frame++)
         {
             var player = Player(step);
-            float dYaw = Angles.Wrap(heading - player.Yaw);
-            if (dYaw > 180f) dYaw -= 360f;
+            float dYaw = TurnBetween(player.Yaw, heading);
             float dPitch = Math.Clamp(tilt, player.minPitch, player.maxPitch) - player.Pitch;
             if (MathF.Abs(dYaw) <= AimTolerance && MathF.Abs(dPitch) <= AimTolerance) yield break;
             if (frame > SecondsToFrames(3f)) throw Stuck(step, $"the view does not turn (heading {player.Yaw:0.#}°, tilt {player.Pitch:0.#}°)");
             Turn(player, dYaw, dPitch);
             yield return 0;
         }
+    }
+
+    /// <summary>The heading in degrees that looks along the ground direction (<paramref name="x"/>, <paramref name="z"/>); 0 looks along −z.</summary>
+    private static float Heading(float x, float z) => MathF.Atan2(-x, -z) * 180f / MathF.PI;
+
+    /// <summary>The shorter turn from one heading to another, in degrees: more than −180, at most 180.</summary>
+    private static float TurnBetween(float from, float to)
+    {
+        float d = Angles.Wrap(to - from);
+        return d > 180f ? d - 360f : d;
     }
 
     /// <summary>Mouse movement that turns the view by up to <see cref="MaxTurnPerFrame"/> towards the wanted angles.</summary>
@@ -144,7 +153,7 @@ public sealed class SolutionBot
         var player = Player(step);
         var eye = (player.cameraTransform ?? player.Transform).Position;
         var d = point - eye;
-        float heading = MathF.Atan2(-d.X, -d.Z) * 180f / MathF.PI;
+        float heading = Heading(d.X, d.Z);
         float tilt = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
         foreach (int f in Look(heading, tilt, step)) yield return f;
         // A frame for the aim ray to find what the view now rests on.
@@ -189,9 +198,7 @@ public sealed class SolutionBot
                 else if (++sinceProgress > SecondsToFrames(StuckSeconds))
                     throw Stuck(step, $"stuck at ({pos.X:0.##}, {pos.Z:0.##}), {distance:0.##} m short");
 
-                float heading = MathF.Atan2(-to.X, -to.Y) * 180f / MathF.PI;
-                float dYaw = Angles.Wrap(heading - player.Yaw);
-                if (dYaw > 180f) dYaw -= 360f;
+                float dYaw = TurnBetween(player.Yaw, Heading(to.X, to.Y));
                 Turn(player, dYaw, 0f);
                 Input.SetKey(Key.W, MathF.Abs(dYaw) < WalkCone);
                 yield return 0;
