@@ -35,17 +35,40 @@ internal sealed class AdView(TextDrawer text)
     {
         var c = banner.Creative;
         var r = banner.Pixels;
-        var rect = new PixelRect(r.X, r.Y, r.Width, r.Height);
-        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), Convert(c.Background));
-        Raylib.DrawRectangleLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), 1f, Convert(c.Accent));
+        var box = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        Raylib.DrawRectangleRec(box, Convert(c.Background));
+        Raylib.DrawRectangleLinesEx(box, 1f, Convert(c.Accent));
+        if (r.Width > r.Height * 2.5f) DrawStrip(r, c);
+        else DrawCard(r, c);
+        DrawLabel(r.X + 3, r.Y + 3, Math.Clamp(r.Height * 0.2f, 10f, 18f), c);
+    }
+
+    /// <summary>A wide banner: the headline in a row with the call to action on the right.</summary>
+    private void DrawStrip(AdRect r, HouseAdCreative c)
+    {
         float pixels = Math.Clamp(r.Height * 0.32f, 10f, 40f);
         var textArea = new PixelRect(r.X + pixels * 2.2f, r.Y, r.Width - pixels * 7f, r.Height);
         text.Draw(c.Headline, textArea, pixels, bold: true, wrap: true, TextAlign.Left, Convert(c.Foreground));
         float ctaW = pixels * 4.2f;
         var cta = new PixelRect(r.X + r.Width - ctaW - pixels * 0.4f, r.Y + r.Height * 0.2f, ctaW, r.Height * 0.6f);
+        DrawCallToAction(cta, pixels * 0.8f, c);
+    }
+
+    /// <summary>A tall banner (a medium rectangle): headline and text above, the call to action below.</summary>
+    private void DrawCard(AdRect r, HouseAdCreative c)
+    {
+        float pixels = Math.Clamp(r.Width * 0.07f, 10f, 44f);
+        float pad = r.Width * 0.08f;
+        text.Draw(c.Headline, new PixelRect(r.X + pad, r.Y + r.Height * 0.12f, r.Width - 2 * pad, r.Height * 0.3f), pixels, bold: true, wrap: true, TextAlign.Center, Convert(c.Foreground));
+        text.Draw(c.Body, new PixelRect(r.X + pad, r.Y + r.Height * 0.44f, r.Width - 2 * pad, r.Height * 0.24f), pixels * 0.62f, bold: false, wrap: true, TextAlign.Top, Convert(c.Foreground));
+        var cta = new PixelRect(r.X + r.Width * 0.2f, r.Y + r.Height * 0.72f, r.Width * 0.6f, r.Height * 0.16f);
+        DrawCallToAction(cta, pixels * 0.8f, c);
+    }
+
+    private void DrawCallToAction(PixelRect cta, float pixels, HouseAdCreative c)
+    {
         Raylib.DrawRectangleRounded(new Rectangle(cta.X, cta.Y, cta.Width, cta.Height), 0.4f, 6, Convert(c.Accent));
-        text.Draw(c.CallToAction, cta, pixels * 0.8f, bold: true, wrap: false, TextAlign.Center, Convert(c.Background));
-        DrawLabel(rect.X + 3, rect.Y + 3, Math.Max(10f, pixels * 0.6f), c);
+        text.Draw(c.CallToAction, cta, pixels, bold: true, wrap: false, TextAlign.Center, Convert(c.Background));
     }
 
     private void DrawOverlay(AdOverlay overlay)
