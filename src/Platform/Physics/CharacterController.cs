@@ -7,34 +7,11 @@ namespace KipsHouse.Platform;
 /// floor and never passes through a shut door. Its object counts as moving, so it enters trigger
 /// volumes. Gravity is up to the caller, who adds it to the motion.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : CapsuleShapedCollider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
     private float _slopeLimit = 45f;
     private float _skinWidth = 0.02f;
     private CharacterBody? _walker;
-
-    public float radius
-    {
-        get => _radius;
-        set
-        {
-            _radius = value;
-            RefreshShape();
-        }
-    }
-
-    /// <summary>Full height, caps included.</summary>
-    public float height
-    {
-        get => _height;
-        set
-        {
-            _height = value;
-            RefreshShape();
-        }
-    }
 
     /// <summary>Surfaces steeper than this many degrees are walls.</summary>
     public float slopeLimit
@@ -87,7 +64,7 @@ public sealed class CharacterController : Collider
     /// The capsule rides the skin width above where the scene puts it, so that the object itself stands
     /// exactly on the floor while the capsule keeps its gap.
     /// </summary>
-    internal override ColliderShape BuildShape(Vector3 scale) => UprightCapsule(scale, _radius, _height, lift: _skinWidth);
+    private protected override float Lift => _skinWidth;
 
     protected internal override void OnEnable()
     {

@@ -75,16 +75,6 @@ public abstract class Collider : Component
     private protected Vector3 ScaledCenter(Vector3 scale) => _center * scale;
 
     /// <summary>
-    /// An upright capsule of full height <paramref name="height"/>, caps included, raised by <paramref name="lift"/>:
-    /// the radius grows with the larger horizontal scale factor, the height with the vertical one.
-    /// </summary>
-    private protected ColliderShape UprightCapsule(Vector3 scale, float radius, float height, float lift = 0f)
-    {
-        Vector3 s = Vector3.Abs(scale);
-        return ColliderShape.Capsule(ScaledCenter(scale) + new Vector3(0f, lift, 0f), Length(radius * MathF.Max(s.X, s.Z)), MathF.Abs(height * s.Y));
-    }
-
-    /// <summary>
     /// Scene data may hold flat boxes (a floor drawn as a plane) or mirrored objects; both are fine for a
     /// collider, so lengths are taken without sign and never thinner than a millimetre.
     /// </summary>
