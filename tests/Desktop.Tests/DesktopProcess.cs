@@ -44,4 +44,32 @@ public sealed class WindowFactAttribute : FactAttribute
         if (DisplayCheck.MissingDisplay() is not null)
             Skip = "no display (DISPLAY and WAYLAND_DISPLAY are unset): run the tests under xvfb-run, as .ci/run does";
     }
+
+    /// <summary>The test presses real keys through xdotool (.ci/run installs it).</summary>
+    public bool PressesKeys
+    {
+        get => _pressesKeys;
+        set
+        {
+            _pressesKeys = value;
+            if (value && Skip is null && !XdoTool.Available) Skip = "xdotool is not installed: it presses the keys (.ci/run installs it)";
+        }
+    }
+
+    private bool _pressesKeys;
+}
+
+/// <summary>xdotool, which sends real key presses to the X server (the window tests' keyboard).</summary>
+internal static class XdoTool
+{
+    public static bool Available { get; } = File.Exists("/usr/bin/xdotool");
+
+    public static void Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit(30_000);
+    }
 }

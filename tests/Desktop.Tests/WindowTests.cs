@@ -71,6 +71,36 @@ public class WindowTests
         }
     }
 
+    [WindowFact(PressesKeys = true)]
+    public void Keys_pressed_on_the_real_keyboard_walk_the_player()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-walk-test-{Environment.ProcessId}.png");
+        // Ten seconds of frames at the display's pace: the key goes down and up well before the last one.
+        var walk = Task.Run(() =>
+        {
+            XdoTool.Run("search", "--sync", "--name", "Kip's House");
+            Thread.Sleep(1500);
+            XdoTool.Run("keydown", "w");
+            Thread.Sleep(1000);
+            XdoTool.Run("keyup", "w");
+        });
+        var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", shot, "--frames", "600", "--nosound");
+        walk.Wait();
+        Assert.True(code == 0, output + errors);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // About 3 m nearer, the red box fills a place that showed sky from the start.
+            var c = Raylib.GetImageColor(image, 250, 330);
+            Assert.True(c.R > 200 && c.G < 60 && c.B < 60, $"expected the near red box at (250, 330), found ({c.R}, {c.G}, {c.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
     [WindowFact]
     public void Steady_frames_of_a_furnished_room_allocate_nothing()
     {
