@@ -94,7 +94,8 @@ internal sealed class AdView(TextDrawer text)
         bool open = overlay.CanClose;
         var back = open ? new RayColor(0, 0, 0, 190) : new RayColor(0, 0, 0, 110);
         Raylib.DrawRectangleRounded(new Rectangle(close.X, close.Y, close.Width, close.Height), 0.5f, 8, back);
-        string label = open ? "Close  ×" : Countdown(_closeIn, overlay.SecondsUntilClosable, "Close in ");
+        // Esc closes it too; the label says so, as every button of the game shows its key.
+        string label = open ? "Close (Esc)  ×" : Countdown(_closeIn, overlay.SecondsUntilClosable, "Close in ");
         text.Draw(label, close, close.Height * 0.45f, bold: true, wrap: false, TextAlign.Center, open ? RayColor.White : new RayColor(255, 255, 255, 160));
     }
 
