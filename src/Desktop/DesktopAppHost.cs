@@ -42,10 +42,8 @@ internal sealed class DesktopAppHost(DebugLog log, string contentRoot) : IAppHos
     /// <summary>Whether a file link names an existing file inside the content folder.</summary>
     internal static bool IsContentPage(string contentRoot, Uri file)
     {
-        string root = Path.GetFullPath(contentRoot);
-        string rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
         string path = Path.GetFullPath(file.LocalPath);
-        return !file.IsUnc && path.StartsWith(rootWithSep, StringComparison.Ordinal) && File.Exists(path);
+        return !file.IsUnc && ContentPaths.IsInside(contentRoot, path) && File.Exists(path);
     }
 
     private static ProcessStartInfo Opener(string url)

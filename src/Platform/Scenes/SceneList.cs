@@ -23,10 +23,16 @@ public static class ContentPaths
     public static string? Resolve(string contentRoot, string relative)
     {
         if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative) || relative.Contains('\\')) return null;
+        string full = Path.GetFullPath(Path.Combine(Path.GetFullPath(contentRoot), relative));
+        return IsInside(contentRoot, full) ? full : null;
+    }
+
+    /// <summary>Whether a full path lies below the content folder (the folder itself and a sibling such as "content2" do not).</summary>
+    public static bool IsInside(string contentRoot, string fullPath)
+    {
         string root = Path.GetFullPath(contentRoot);
-        string full = Path.GetFullPath(Path.Combine(root, relative));
         string rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
+        return fullPath.StartsWith(rootWithSep, StringComparison.Ordinal);
     }
 }
 
