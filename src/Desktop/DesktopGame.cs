@@ -158,19 +158,7 @@ internal sealed class DesktopGame : IDisposable
         Raylib.SetTargetFPS(0);
         string report;
         if (_options.Baseline) report = Bench.BaselineLoop.Run(_run!, _assets!, frames, WarmUp);
-        else
-        {
-            var stats = new Bench.FrameStats(frames);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                double start = clock.Elapsed.TotalMilliseconds;
-                Step();
-                stats.Add(clock.Elapsed.TotalMilliseconds - start, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
-            report = stats.Report("game frame (engine, renderer, UI)", WarmUp, _scene!.DrawnCount);
-        }
+        else report = Bench.FrameStats.Measure(frames, Step).Report("game frame (engine, renderer, UI)", WarmUp, _scene!.DrawnCount);
         Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DisplayCheck.GlStrings().Renderer}");
         Console.WriteLine(report);
         return 0;

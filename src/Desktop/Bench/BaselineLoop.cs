@@ -47,20 +47,15 @@ internal static unsafe class BaselineLoop
         }
         var camera = run.GetSystem<RenderSystem>().MainCamera!.Transform;
         var view = new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, 60f, CameraProjection.Perspective);
-        var stats = new FrameStats(frames);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
+        var stats = FrameStats.Measure(frames, () =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            double start = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Raylib.BeginMode3D(view);
             for (int i = 0; i < items.Count; i++) Raylib.DrawMesh(items[i].Mesh, items[i].Material, items[i].Transform);
             Raylib.EndMode3D();
             Raylib.EndDrawing();
-            stats.Add(clock.Elapsed.TotalMilliseconds - start, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         foreach (var m in materials) Raylib.MemFree(m.Maps);
         return stats.Report("baseline (bare raylib loop)", warmUp, items.Count);
     }

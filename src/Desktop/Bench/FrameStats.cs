@@ -7,6 +7,21 @@ internal sealed class FrameStats(int frames)
     private readonly long[] _bytes = new long[frames];
     private int _count;
 
+    /// <summary>Runs <paramref name="frame"/> up to <paramref name="frames"/> times (fewer once the window closes), timing each run and counting what it allocates.</summary>
+    public static FrameStats Measure(int frames, Action frame)
+    {
+        var stats = new FrameStats(frames);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int f = 0; f < frames && !Raylib_cs.Raylib.WindowShouldClose(); f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            double start = clock.Elapsed.TotalMilliseconds;
+            frame();
+            stats.Add(clock.Elapsed.TotalMilliseconds - start, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return stats;
+    }
+
     public void Add(double milliseconds, long bytes)
     {
         if (_count == _milliseconds.Length) return;
