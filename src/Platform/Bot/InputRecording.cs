@@ -56,8 +56,8 @@ public readonly record struct RecordedFrame(
 /// </summary>
 public sealed class InputRecording
 {
-    private const string Magic = "KIPREC";
-    private const int Version = 1;
+    internal const string Magic = "KIPREC";
+    internal const int Version = 1;
 
     public required string Scene { get; init; }
     public required int ScreenWidth { get; init; }
@@ -95,8 +95,8 @@ public sealed class InputRecorder : IDisposable
     public InputRecorder(string path, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs)
     {
         _writer = new BinaryWriter(File.Create(path));
-        _writer.Write("KIPREC".ToCharArray());
-        _writer.Write(1);
+        _writer.Write(InputRecording.Magic.ToCharArray());
+        _writer.Write(InputRecording.Version);
         _writer.Write(scene);
         _writer.Write(screen.ScreenWidth);
         _writer.Write(screen.ScreenHeight);
