@@ -23,7 +23,7 @@ public static class ContentPaths
     public static string? Resolve(string contentRoot, string relative)
     {
         if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative) || relative.Contains('\\')) return null;
-        string full = Path.GetFullPath(Path.Combine(Path.GetFullPath(contentRoot), relative));
+        string full = Path.GetFullPath(Path.Combine(contentRoot, relative));
         return IsInside(contentRoot, full) ? full : null;
     }
 
