@@ -64,9 +64,6 @@ public sealed class Lifecycle
         return false;
     }
 
-    /// <summary>Number of components that receive Update calls (for benchmarks and checks).</summary>
-    public int UpdateCount => _hooks[UpdateHook].Live;
-
     internal void Awake(Component c)
     {
         if (c.Awoken) return;
@@ -212,7 +209,6 @@ public sealed class Lifecycle
     {
         public readonly int Hook = hook;
         public readonly List<Component?> Items = new();
-        public int Live;
         private int _holes;
 
         public void Add(Component c)
@@ -220,7 +216,6 @@ public sealed class Lifecycle
             if (c.HookSlots[Hook] >= 0) return;
             c.HookSlots[Hook] = Items.Count;
             Items.Add(c);
-            Live++;
         }
 
         public void Remove(Component c)
@@ -229,7 +224,6 @@ public sealed class Lifecycle
             if (slot < 0) return;
             Items[slot] = null;
             c.HookSlots[Hook] = -1;
-            Live--;
             _holes++;
         }
 
