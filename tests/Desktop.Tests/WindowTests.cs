@@ -101,6 +101,48 @@ public class WindowTests
         }
     }
 
+    [WindowFact(PressesKeys = true)]
+    public void An_instant_click_while_looking_around_presses_the_select_button()
+    {
+        string before = Path.Combine(Path.GetTempPath(), $"kips-click-before-{Environment.ProcessId}.png");
+        string after = Path.Combine(Path.GetTempPath(), $"kips-click-after-{Environment.ProcessId}.png");
+        try
+        {
+            Assert.Equal(0, DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", before, "--frames", "120", "--nosound").ExitCode);
+            // The select button stops the fountain. xdotool's click lets go at once, between two frames.
+            var click = Task.Run(() =>
+            {
+                XdoTool.Run("search", "--sync", "--name", "Kip's House");
+                Thread.Sleep(1500);
+                XdoTool.Run("click", "1");
+            });
+            Assert.Equal(0, DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", after, "--frames", "480", "--nosound").ExitCode);
+            click.Wait();
+            Assert.True(Sparks(before) > 20, $"the fountain should be running at first ({Sparks(before)} spark pixels)");
+            Assert.Equal(0, Sparks(after));
+        }
+        finally
+        {
+            File.Delete(before);
+            File.Delete(after);
+        }
+    }
+
+    /// <summary>Orange pixels above the pillar, where the fountain's sparks fly.</summary>
+    private static int Sparks(string shot)
+    {
+        var image = Raylib.LoadImage(shot);
+        int n = 0;
+        for (int y = 260; y < 372; y++)
+            for (int x = 580; x < 700; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R > 180 && c.G > 80 && c.G < 230 && c.B < 100) n++;
+            }
+        Raylib.UnloadImage(image);
+        return n;
+    }
+
     [WindowFact]
     public void Steady_frames_of_a_furnished_room_allocate_nothing()
     {

@@ -30,7 +30,8 @@ internal sealed unsafe class X11ClickCounter : IDisposable
         {
             nint display = XOpenDisplay(0);
             if (display == 0) return null;
-            int major = 2, minor = 0;
+            // From XInput 2.1 on, raw events reach every client that asks, also while the window grabs the pointer.
+            int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
                 XCloseDisplay(display);
