@@ -11,16 +11,9 @@ public sealed class PanelReferee(GameRun run, string completePanel = "Level comp
 
     public LevelOutcome Outcome()
     {
-        _complete ??= Find(completePanel);
-        _failed ??= Find(failedPanel);
+        _complete ??= run.FindAnyByName(completePanel);
+        _failed ??= run.FindAnyByName(failedPanel);
         if (_failed is { ActiveInHierarchy: true }) return LevelOutcome.Failed;
         return _complete is { ActiveInHierarchy: true } ? LevelOutcome.Complete : LevelOutcome.Playing;
-    }
-
-    private SceneObject? Find(string name)
-    {
-        foreach (var o in run.AllObjects())
-            if (o.Name == name) return o;
-        return null;
     }
 }

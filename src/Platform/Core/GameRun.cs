@@ -346,6 +346,14 @@ public sealed class GameRun : IDisposable
         return null;
     }
 
+    /// <summary>The first live object with this name, active or not (tests and tools).</summary>
+    public SceneObject? FindAnyByName(string name)
+    {
+        foreach (var o in AllObjects())
+            if (o.Name == name) return o;
+        return null;
+    }
+
     /// <summary>The first component of type T on any live object, active or not (tests and tools).</summary>
     public T? FindComponent<T>() where T : class
     {

@@ -109,11 +109,8 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    public SceneObject? Find(string name)
-    {
-        foreach (var o in Run.AllObjects()) if (o.Name == name) return o;
-        return null;
-    }
+    /// <summary>The first object with this name, active or not.</summary>
+    public SceneObject? Find(string name) => Run.FindAnyByName(name);
 
     public SceneObject Get(string name) => Find(name) ?? throw new InvalidOperationException($"no object named \"{name}\" in \"{Run.ActiveScene.Name}\"");
 
