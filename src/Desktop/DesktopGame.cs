@@ -129,7 +129,7 @@ internal sealed class DesktopGame : IDisposable
         if (adDisplay is not null)
         {
             bool closed = AdView.HandleInput(adDisplay, Raylib.GetMousePosition(), _input.LeftPressed,
-                Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _input.EscapePressed, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (closed) run.InputFrame.DropPresses();
         }
         UpdateScreenSettings();

@@ -23,6 +23,9 @@ internal sealed class DesktopInput : IDisposable
 
     public bool PointerCaptured => _captured;
 
+    /// <summary>Whether Esc was pressed since the last frame (also when already let go).</summary>
+    public bool EscapePressed => _pressedInQueue[(int)Key.Escape];
+
     /// <summary>Whether the left button went down this frame (a click replayed from the X server included).</summary>
     public bool LeftPressed { get; private set; }
 
