@@ -17,15 +17,13 @@ public class CharacterVision : Component
     public Camera? myCamera;
 
     private SceneObject? _aimedObject;
-    private Ray _lastRay;
-    private RaycastHit _lastHit;
 
     protected override void Update()
     {
         if (myCamera is null) return;
-        _lastRay = myCamera.ViewportPointToRay(ViewCentre);
+        var ray = myCamera.ViewportPointToRay(ViewCentre);
         var hud = UIManager.instance;
-        if (!Physics.Raycast(_lastRay, out _lastHit, distance, layerToInteractWith))
+        if (!Physics.Raycast(ray, out var hit, distance, layerToInteractWith))
         {
             _aimedObject = null;
             SetShown(hud?.selectButton, false);
@@ -33,7 +31,7 @@ public class CharacterVision : Component
             return;
         }
 
-        var aimed = _lastHit.collider.SceneObject;
+        var aimed = hit.collider.SceneObject;
         if (aimed == _aimedObject) return;
         _aimedObject = aimed;
         Debug.Log(aimed.Name);
