@@ -32,6 +32,7 @@ public class WindowTests
                 ("the progress bar's empty half", 280, 688, 38, 38, 51),
                 ("the select button", 1130, 660, 51, 153, 255),
                 ("the E key hint on the select button", 1225, 552, 20, 24, 32),
+                ("the face of the small button, not hidden by its Esc hint", 1215, 55, 255, 128, 0),
                 ("the guide marker's box round the green ball", 840, 259, 255, 217, 51),
                 ("the edge arrow of the marker behind the player", 54, 475, 255, 76, 204),
             ];

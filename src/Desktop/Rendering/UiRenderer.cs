@@ -120,6 +120,14 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         float pixels = Math.Clamp(Math.Min(r.Width, r.Height) * 0.22f, 13f, 22f);
         float w = text.Measure(hint, pixels, bold: true) + pixels * 0.8f, h = pixels * 1.35f;
         var badge = new Rectangle(r.X + r.Width - w - pixels * 0.2f, r.Y + pixels * 0.2f, w, h);
+        // On a small button (the round pause button) the badge would hide its picture: it hangs off the
+        // button's top-right corner instead, kept on screen.
+        if (w > r.Width * 0.45f)
+            badge = badge with
+            {
+                X = Math.Min(r.X + r.Width - w * 0.4f, Raylib.GetScreenWidth() - w),
+                Y = Math.Max(r.Y - h * 0.4f, 0f),
+            };
         Raylib.DrawRectangleRounded(badge, 0.45f, 6, HintBackground);
         text.Draw(hint, new PixelRect(badge.X, badge.Y, badge.Width, badge.Height), pixels, bold: true, wrap: false, TextAlign.Center, HintText);
     }
