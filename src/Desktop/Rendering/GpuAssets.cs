@@ -112,7 +112,12 @@ internal sealed unsafe class GpuAssets : IDisposable
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        else
+        {
+            // A UI picture is drawn once, edge to edge: repeating would blend its opposite edge into a rim.
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        }
         _textures[fullPath] = tex;
         return tex;
     }
