@@ -37,6 +37,15 @@ public class SolutionBotTests
         Assert.True(Vector3.Dot(eyes.Forward, toLamp) > 0.999f, $"looking {eyes.Forward}, the lamp is {toLamp}");
     }
 
+    [Fact]
+    public void Holding_a_key_walks_for_that_long_and_lets_go()
+    {
+        using var host = new HeadlessHost().LoadSceneJson(Room);
+        Play(host, """[ { "look": [180, 0] }, { "hold": "W", "seconds": 0.5 }, { "wait": 0.5 } ]""");
+        // Turned round to face +Z, then half a second at 3 m/s.
+        Assert.Equal(1.5f, host.Get("Player").Transform.Position.Z, 1);
+    }
+
     [Theory]
     [InlineData("""[ { "walk": [0, -6] } ]""", "test.json(1): walk to (0, -6): stuck at (0, -2.")]
     [InlineData("""[ { "press": "Select button" } ]""", "press Select button: there is no such button")]
