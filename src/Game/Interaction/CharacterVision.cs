@@ -14,6 +14,12 @@ public class CharacterVision : Component
     /// <summary>The layers the ray can meet ("Interactable").</summary>
     public LayerMask layerToInteractWith;
 
+    /// <summary>
+    /// Layers that stop the ray without being aimed at ("Wall"): without them a key in the next room
+    /// could be taken through the wall. Empty, the ray looks only for the interactable layers.
+    /// </summary>
+    public LayerMask blockingLayers;
+
     public Camera? myCamera;
 
     private SceneObject? _aimedObject;
@@ -23,7 +29,8 @@ public class CharacterVision : Component
         if (myCamera is null) return;
         var ray = myCamera.ViewportPointToRay(ViewCentre);
         var hud = UIManager.instance;
-        if (!Physics.Raycast(ray, out var hit, distance, layerToInteractWith))
+        if (!Physics.Raycast(ray, out var hit, distance, layerToInteractWith.Value | blockingLayers.Value)
+            || !layerToInteractWith.Contains(hit.collider.SceneObject.Layer))
         {
             _aimedObject = null;
             SetShown(hud?.selectButton, false);

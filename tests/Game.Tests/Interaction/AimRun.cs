@@ -6,18 +6,19 @@ namespace KipsHouse.Game.Tests.Interaction;
 /// </summary>
 internal sealed class AimRun : IDisposable
 {
-    public const float Door = 0f, Crate = 45f, Key = 90f, Nothing = 135f, FarBox = 180f, TrapArea = 270f;
+    public const float Door = 0f, Crate = 45f, Key = 90f, Nothing = 135f, FarBox = 180f, BehindWall = 225f, TrapArea = 270f;
 
     private readonly GameContent _content = new();
 
-    public AimRun(string hudOverrides = "")
+    public AimRun(string hudOverrides = "", string playerOverrides = "")
     {
         string overrides = hudOverrides.Length > 0 ? "," + hudOverrides : "";
+        string player = playerOverrides.Length > 0 ? $$""", "override": { {{playerOverrides}} }""" : "";
         Host = _content.Host(new HeadlessOptions { FrameTime = 1f / 50f });
         Host.LoadSceneJson($$"""
             { "objects": [
                 { "id": "hud", "prefab": "play/hud", "override": { "UIManager.startingtime": 999{{overrides}} } },
-                { "id": "player", "prefab": "play/player", "rotation": [0, 135, 0] },
+                { "id": "player", "prefab": "play/player", "rotation": [0, 135, 0]{{player}} },
                 { "name": "Floor", "position": [0, -0.5, 0], "scale": [30, 1, 30], "components": [ { "type": "BoxCollider" } ] },
                 { "id": "counter", "name": "Counter", "components": [ { "type": "ClickCounter" } ] },
                 {{Thing("Door", 0, -2, "Interactable")}},
@@ -25,7 +26,9 @@ internal sealed class AimRun : IDisposable
                 {{Thing("Hammer", -2, 0.4, "Interactable", takesHand: true, active: false)}},
                 {{Thing("Trap area", 2, 0, "Interactable", tag: "traparea")}},
                 {{Thing("Crate", -1.414, -1.414, "Default")}},
-                {{Thing("Far box", 0, 5, "Interactable")}}
+                {{Thing("Far box", 0, 5, "Interactable")}},
+                {{Thing("Wall", 0.9, 0.9, "Wall")}},
+                {{Thing("Key next door", 1.5, 1.5, "Interactable", takesHand: true)}}
             ] }
             """);
         Host.Step();

@@ -35,6 +35,18 @@ public sealed class AimTests
     }
 
     [Theory]
+    [InlineData("", false)]
+    [InlineData("\"CharacterVision.blockingLayers\": []", true)]
+    public void A_wall_between_the_player_and_an_object_stops_the_aim(string playerOverride, bool selectable)
+    {
+        using var run = new AimRun(playerOverrides: playerOverride);
+        run.LookAt(AimRun.BehindWall, frames: 5);
+        Assert.Equal(selectable, run.SelectShown);
+        Assert.Equal(selectable ? 1 : 0, run.Logged("Key next door"));
+        Assert.Equal(0, run.Logged("Wall"));
+    }
+
+    [Theory]
     // Nothing in the way, an object beyond the ray's reach, and one on a layer the ray does not look for.
     [InlineData(AimRun.Nothing)]
     [InlineData(AimRun.FarBox)]
