@@ -175,7 +175,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var transform = Matrix4x4.Transpose(item.World);
         if (item.Model is { } model)
         {
+            // The model's own material, with our shader: raylib gave it its plain unlit one.
             var material = model.Model.Materials[item.MaterialIndex];
+            material.Shader = _shader.Shader;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Multiply(model.BaseColors[item.MaterialIndex], tint);
             Raylib.DrawMesh(model.Model.Meshes[item.MeshIndex], material, transform);
         }
