@@ -12,10 +12,13 @@ namespace KipsHouse.Game.Tests.Levels;
 [Collection("GameRun")]
 public class WholeGameTests
 {
-    [Fact]
-    public void A_new_player_plays_the_ten_levels_in_a_row_from_the_launch_notice_back_to_the_main_menu()
+    [Theory]
+    [InlineData(AdMode.Normal)]
+    [InlineData(AdMode.Offline)] // no ad ever shows: nothing waits for one
+    [InlineData(AdMode.Flaky)]
+    public void A_new_player_plays_the_ten_levels_in_a_row_from_the_launch_notice_back_to_the_main_menu(AdMode ads)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = new AppSettings { AdsMode = ads } });
         host.LoadScene("Loading");
         Tap(host, "Accept");
         RunTo(host, "MainMenu");
@@ -41,6 +44,9 @@ public class WholeGameTests
         }
         Assert.Equal(9, host.Prefs.GetInt("level_lock"));
         Assert.Empty(host.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
+        int interstitials = GameAds.Network.CallLog.OfKind(AdCallKind.ShowInterstitial).Count();
+        if (ads == AdMode.Offline) Assert.Equal(0, interstitials);
+        if (ads == AdMode.Normal) Assert.True(interstitials > 0, "no loading screen showed an interstitial");
     }
 
     private static bool Shown(HeadlessHost host, string name) => host.Find(name)?.ActiveInHierarchy == true;
