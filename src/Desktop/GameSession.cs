@@ -42,13 +42,19 @@ internal static class GameSession
     public static GameRun Start(DesktopOptions options, DebugLog log, IAppHost host, AppSettings settings, bool threadedLoads,
         Action<PreferenceStore>? beforeFirstScene = null)
     {
+        string contentRoot = ContentPaths.FindRoot();
+        // Without its content folder the game has nothing to show: say so, rather than that a list is empty.
+        string sceneList = Path.Combine(contentRoot, "scenes", "scenes.json");
+        if (!File.Exists(sceneList))
+            throw new SceneLoadException([new SceneError(sceneList, 0, 0, "",
+                "the game's content folder is missing (it holds scenes/scenes.json); run the game from its build folder or set KIPSHOUSE_CONTENT to that folder")]);
         string prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
         var prefs = PreferenceStore.Open(prefsPath, log.Warning);
         beforeFirstScene?.Invoke(prefs);
         settings.AdsMode = options.AdsMode;
         var run = new GameRun(new RunOptions
         {
-            ContentRoot = ContentPaths.FindRoot(),
+            ContentRoot = contentRoot,
             Prefs = prefs,
             Log = log,
             Host = host,

@@ -15,4 +15,20 @@ public class GameSessionTests
         Assert.Equal((width, height), (settings.ScreenWidth, settings.ScreenHeight));
         Assert.Equal(dpi, settings.ScreenDpi, 3);
     }
+
+    [Fact]
+    public void Without_its_content_folder_the_game_says_so_and_exits_1()
+    {
+        string empty = Directory.CreateTempSubdirectory("kips-no-content-").FullName;
+        try
+        {
+            var (code, _, errors) = DesktopProcess.Run(new Dictionary<string, string?> { ["KIPSHOUSE_CONTENT"] = empty }, "--headless", "--frames", "1");
+            Assert.Equal(1, code);
+            Assert.Contains("content folder is missing", errors);
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
+    }
 }
