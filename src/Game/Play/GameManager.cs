@@ -118,9 +118,12 @@ public class GameManager : Component
     }
 
     /// <summary>The next button: stores the following level and reloads the gameplay, or goes home after the last level.</summary>
+    /// <summary>The level playing is the tenth: going on from it leads home.</summary>
+    public bool IsLastLevel => currentLevel > 8;
+
     public void nextbutton()
     {
-        if (currentLevel > 8)
+        if (IsLastLevel)
         {
             loadingpanel_main_menu?.SetActive(true);
             return;

@@ -112,17 +112,18 @@ public sealed class LevelControllerTests
     }
 
     [Theory]
-    [InlineData(2, 6, 3, 3, "Loading to GamePlay")]
-    [InlineData(8, 8, 9, 9, "Loading to GamePlay")]
+    [InlineData(2, 6, 3, 3, "Loading to GamePlay", "Next level")]
+    [InlineData(8, 8, 9, 9, "Loading to GamePlay", "Next level")]
     // Going on from an earlier level lowers the lock: it is overwritten, not raised.
-    [InlineData(1, 6, 2, 2, "Loading to GamePlay")]
-    // After the tenth level the player goes home and nothing is stored.
-    [InlineData(9, 9, 9, 9, "Loading to MainMenu")]
-    public void Next_stores_the_following_level_and_shows_its_loading_screen(int level, int levelLock, int levelSelectAfter, int levelLockAfter, string screen)
+    [InlineData(1, 6, 2, 2, "Loading to GamePlay", "Next level")]
+    // After the tenth level the player goes home and nothing is stored; the button says where it goes.
+    [InlineData(9, 9, 9, 9, "Loading to MainMenu", "Main menu")]
+    public void Next_stores_the_following_level_and_shows_its_loading_screen(int level, int levelLock, int levelSelectAfter, int levelLockAfter, string screen, string label)
     {
         using var run = new GameplayRun(Stored(level, levelLock));
         run.Host.Step();
         run.Controller.Firstandsixlevcomp();
+        Assert.Equal(label, run.Host.Get("Next level").GetComponentInChildren<UiText>()!.text);
         run.Host.Press(Key.Enter);
 
         Assert.Equal((levelSelectAfter, levelLockAfter), (Prefs.GetInt("levelselect"), Prefs.GetInt("level_lock")));
