@@ -73,4 +73,31 @@ public sealed class SkipLevelTests
         Assert.Contains("Not A single rewarded video Ad Loaded Yet!", run.Host.LogLines);
         Assert.Equal((3, 6, false, false, false), Outcome(run));
     }
+
+    [Fact]
+    public void On_the_failed_panel_of_the_real_gameplay_scene_a_watched_video_skips_the_level()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            FrameTime = AdRun.FrameTime,
+            InitialPrefs = new Dictionary<string, int> { ["levelselect"] = 3, ["level_lock"] = 3 },
+        });
+        host.LoadSceneJson("""{ "objects": [ { "prefab": "ads/ad-manager" } ] }""");
+        host.RunUntil(() => AdManager.isAdInit, 100, "the ad network's initialisation");
+        host.StepSeconds(1.2);
+        host.LoadScene("GamePlay");
+        host.RunUntil(() => host.Get("Level failed").ActiveInHierarchy, 2000, "the countdown running out");
+        host.Step();
+
+        var ui = host.Run.GetSystem<UiSystem>();
+        var skip = ui.FindVisibleButton("Skip level");
+        Assert.NotNull(skip);
+        Assert.True(ui.ShortcutReaches(skip), "the failed panel's skip button does not take its key");
+        host.Press(Key.V);
+        Assert.True(GameAds.Network.Display.IsCoveringGame);
+        host.StepSeconds(5.5);
+
+        Assert.Equal((4, 4), (Prefs.GetInt("levelselect"), Prefs.GetInt("level_lock")));
+        Assert.True(host.Get("Loading to GamePlay").ActiveInHierarchy);
+    }
 }
