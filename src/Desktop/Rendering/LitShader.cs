@@ -6,9 +6,7 @@ namespace KipsHouse.Desktop.Rendering;
 /// <summary>
 /// The one shader of the 3D scene: a texture repeated by a tiling factor, tinted by the material colour,
 /// lit by ambient light, a directional sun and up to <see cref="MaxPointLights"/> point lights, plus the
-/// surface's own emission, faded into the fog with distance. Unlit surfaces skip the lighting. The software
-/// rasterisers the game meets run this per pixel on the CPU, so each surface is given only the point lights
-/// that reach it, and surfaces that lie wholly short of the fog skip it.
+/// surface's own emission, faded into the fog with distance. Unlit surfaces skip the lighting.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -57,7 +55,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int fogged;
         out vec4 finalColor;
         void main()
         {
@@ -77,22 +74,16 @@ internal sealed unsafe class LitShader : IDisposable
                 }
                 lit = base.rgb * light + emission;
             }
-            if (fogged != 0)
-            {
-                float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                lit = mix(lit, fogColor, fog);
-            }
-            finalColor = vec4(lit, base.a);
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
     private readonly int _tiling, _emission, _unlit, _ambient, _sunDirection, _sunColor;
-    private readonly int _pointCount, _pointPositionRange, _pointColor, _viewPos, _fogColor, _fogRange, _fogged;
-    private readonly Vector4[] _surfacePositionRange = new Vector4[MaxPointLights];
-    private readonly Vector3[] _surfaceColor = new Vector3[MaxPointLights];
+    private readonly int _pointCount, _pointPositionRange, _pointColor, _viewPos, _fogColor, _fogRange;
     private Vector2 _lastTiling = new(float.NaN);
     private Vector3 _lastEmission = new(float.NaN);
-    private int _lastUnlit = -1, _lastFogged = -1, _lastLights = -1;
+    private int _lastUnlit = -1;
 
     public LitShader()
     {
@@ -113,7 +104,6 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _fogged = Raylib.GetShaderLocation(Shader, "fogged");
     }
 
     public Shader Shader { get; }
@@ -129,35 +119,16 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_viewPos, viewPosition);
         Set(_fogColor, ToVector(lighting.FogColor));
         Set(_fogRange, new Vector2(lighting.FogStart, lighting.FogEnd));
+        int count = Math.Min(lighting.PointCount, MaxPointLights);
+        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            fixed (Vector4* p = lighting.PointPositionRange) Raylib.SetShaderValueV(Shader, _pointPositionRange, p, ShaderUniformDataType.Vec4, count);
+            fixed (Vector3* c = lighting.PointColor) Raylib.SetShaderValueV(Shader, _pointColor, c, ShaderUniformDataType.Vec3, count);
+        }
         _lastTiling = new Vector2(float.NaN);
         _lastEmission = new Vector3(float.NaN);
-        _lastUnlit = _lastFogged = _lastLights = -1;
-    }
-
-    /// <summary>Whether any of the surface lies in the fog.</summary>
-    public void SetFogged(bool fogged)
-    {
-        int f = fogged ? 1 : 0;
-        if (f != _lastFogged) { Raylib.SetShaderValue(Shader, _fogged, f, ShaderUniformDataType.Int); _lastFogged = f; }
-    }
-
-    /// <summary>The point lights of the frame that light this surface, one bit each (bit i is the frame's light i), in the frame's order.</summary>
-    public void SetLights(in SceneLighting lighting, int lights)
-    {
-        if (lights == _lastLights) return;
-        _lastLights = lights;
-        int count = 0;
-        for (int i = 0; i < lighting.PointCount; i++)
-        {
-            if ((lights & 1 << i) == 0) continue;
-            _surfacePositionRange[count] = lighting.PointPositionRange[i];
-            _surfaceColor[count] = lighting.PointColor[i];
-            count++;
-        }
-        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        fixed (Vector4* p = _surfacePositionRange) Raylib.SetShaderValueV(Shader, _pointPositionRange, p, ShaderUniformDataType.Vec4, count);
-        fixed (Vector3* c = _surfaceColor) Raylib.SetShaderValueV(Shader, _pointColor, c, ShaderUniformDataType.Vec3, count);
+        _lastUnlit = -1;
     }
 
     /// <summary>The per-surface values; only the ones that changed since the last surface go to the driver.</summary>

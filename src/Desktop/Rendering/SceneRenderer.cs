@@ -145,16 +145,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int k = 0; k < m.MeshCount; k++)
                 {
                     int material = m.MeshMaterial[k];
-                    Add(new DrawItem(r, model, k, material, modelWorld, center, model.BoundsRadius * scale, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture));
+                    Add(new DrawItem(r, model, k, material, modelWorld, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture));
                 }
             }
             else if (r.shape != PrimitiveShape.None)
             {
                 var center = world.Translation;
-                float radius = GpuAssets.PrimitiveRadius(r.shape) * scale;
-                if (!frustum.Sees(center, radius)) continue;
+                if (!frustum.Sees(center, GpuAssets.PrimitiveRadius(r.shape) * scale)) continue;
                 var texture = r.material.texture is { } tex ? _assets.Texture(tex) : _assets.White;
-                Add(new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, center, radius, Vector3.DistanceSquared(center, eye), texture));
+                Add(new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, Vector3.DistanceSquared(center, eye), texture));
             }
         }
     }
@@ -172,8 +171,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var mat = item.Renderer.material;
         _shader.SetSurface(mat.tiling, mat.emission, mat.unlit);
-        _shader.SetFogged(InFog(item));
-        if (!mat.unlit) _shader.SetLights(_lighting, LightsReaching(item.Center, item.Radius));
         var tint = ColorConvert.ToRaylib(mat.color);
         var transform = Matrix4x4.Transpose(item.World);
         if (item.Model is { } model)
@@ -191,29 +188,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             map.Texture = item.Texture;
             Raylib.DrawMesh(_assets.Primitive((PrimitiveShape)item.MeshIndex), _primitiveMaterial, transform);
         }
-    }
-
-    /// <summary>
-    /// The frame's point lights whose range reaches the sphere around a surface, one bit each: a light that
-    /// does not reach it adds exactly nothing to its pixels (the light fades to zero at its range).
-    /// </summary>
-    private int LightsReaching(Vector3 center, float radius)
-    {
-        int mask = 0;
-        for (int i = 0; i < _lighting.PointCount; i++)
-        {
-            var light = _lighting.PointPositionRange[i];
-            float reach = light.W + radius;
-            if (Vector3.DistanceSquared(new Vector3(light.X, light.Y, light.Z), center) < reach * reach) mask |= 1 << i;
-        }
-        return mask;
-    }
-
-    /// <summary>Whether any of the surface's sphere lies past the start of the fog (nearer, the fog adds nothing).</summary>
-    private bool InFog(in DrawItem item)
-    {
-        float farthest = MathF.Sqrt(item.Distance) + item.Radius;
-        return farthest > _lighting.FogStart;
     }
 
     internal static Matrix4x4 MeshMatrix(MeshRenderer r) =>
@@ -238,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 }
 
 /// <summary>One mesh to draw this frame.</summary>
-internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, Vector3 center, float radius, float distance, Texture2D texture)
+internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture)
 {
     public MeshRenderer Renderer { get; } = renderer;
     public LoadedModel? Model { get; } = model;
@@ -246,17 +220,13 @@ internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int
     public int MeshIndex { get; } = meshIndex;
     public int MaterialIndex { get; } = materialIndex;
     public Matrix4x4 World { get; } = world;
-    /// <summary>The sphere around the whole renderer, in the world.</summary>
-    public Vector3 Center { get; } = center;
-    public float Radius { get; } = radius;
-    /// <summary>From the camera to <see cref="Center"/>, squared.</summary>
     public float Distance { get; } = distance;
     public Texture2D Texture { get; } = texture;
     public bool SeeThrough => Renderer.material.color.A < 0.999f;
 
     /// <summary>
-    /// Opaque surfaces from near to far: on a software rasteriser shading the pixels is the frame's main cost,
-    /// far more than the state changes between meshes. See-through ones from far to near.
+    /// Opaque surfaces from near to far: on a software rasteriser shading the pixels costs far more than the
+    /// state changes between meshes. See-through ones from far to near.
     /// </summary>
     public static int Order(DrawItem a, DrawItem b) =>
         a.SeeThrough ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
