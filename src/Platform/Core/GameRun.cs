@@ -197,16 +197,16 @@ public sealed class GameRun : IDisposable
     private SceneLoadOperation RequestLoad(string name, bool background)
     {
         LoadRequests.Add(name);
-        var op = new SceneLoadOperation(name);
         string? canonical = Scenes.CanonicalName(name);
         string? file = canonical is null ? null : Scenes.Resolve(canonical);
         if (file is null)
         {
             Log.Error($"there is no scene named \"{name}\" in the scene list; staying in \"{ActiveScene.Name}\"");
-            op.Fail();
-            return op;
+            var refused = new SceneLoadOperation(name);
+            refused.Fail();
+            return refused;
         }
-        op = new SceneLoadOperation(canonical!);
+        var op = new SceneLoadOperation(canonical!);
         Task<SceneDocument>? reading = null;
         SceneDocument? doc = null;
         if (background && Options.ThreadedLoads) reading = Task.Run(() => SceneDocument.Read(file, ContentRoot));
