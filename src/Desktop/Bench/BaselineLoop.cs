@@ -45,8 +45,9 @@ internal static unsafe class BaselineLoop
                 items.Add((assets.Primitive(r.shape), Plain(texture, tint), Matrix4x4.Transpose(GpuAssets.PrimitiveFix(r.shape) * world)));
             }
         }
-        var camera = run.GetSystem<RenderSystem>().MainCamera!.Transform;
-        var view = new Camera3D(camera.Position, camera.Position + camera.Forward, camera.Up, 60f, CameraProjection.Perspective);
+        var camera = run.GetSystem<RenderSystem>().MainCamera!;
+        var eye = camera.Transform;
+        var view = new Camera3D(eye.Position, eye.Position + eye.Forward, eye.Up, camera.fieldOfView, CameraProjection.Perspective);
         var stats = FrameStats.Measure(frames, () =>
         {
             Raylib.BeginDrawing();
@@ -57,6 +58,6 @@ internal static unsafe class BaselineLoop
             Raylib.EndDrawing();
         });
         foreach (var m in materials) Raylib.MemFree(m.Maps);
-        return stats.Report("baseline (bare raylib loop)", warmUp, items.Count);
+        return stats.Report("baseline (bare raylib loop)", warmUp, items.Count, items.Sum(i => i.Mesh.TriangleCount));
     }
 }

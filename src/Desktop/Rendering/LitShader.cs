@@ -6,31 +6,33 @@ namespace KipsHouse.Desktop.Rendering;
 /// <summary>
 /// The one shader of the 3D scene: a texture repeated by a tiling factor, tinted by the material colour,
 /// lit by ambient light, a directional sun and up to <see cref="MaxPointLights"/> point lights, plus the
-/// surface's own emission, faded into the fog with distance. Unlit surfaces skip the lighting.
+/// surface's own emission, faded into the fog with distance. Unlit surfaces skip the lighting. The meshes
+/// carry no vertex colours (the models' colours are their materials'), so none are read.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
+    // The light is worked out for each pixel, on the rasteriser's worker threads; what the vertex stage hands
+    // on (three values a pixel for position and normal, two for the texture) is set up for every triangle
+    // on the one thread that issues the draws, where a software renderer spends most of its frame.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec2 tiling;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord * tiling;
+            fragNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,10 +42,8 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec2 tiling;
         uniform vec3 emission;
         uniform int unlit;
         uniform vec3 ambient;
@@ -58,7 +58,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * tiling) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 lit = base.rgb;
             if (unlit == 0)
             {

@@ -37,6 +37,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after culling): one draw call each.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>Triangles sent in the last frame: a software rasteriser sets up each one on the main thread.</summary>
+    public int TriangleCount { get; private set; }
+
     public void Draw(GameRun run)
     {
         var scene = run.GetSystem<RenderSystem>();
@@ -44,7 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera is null)
         {
             Raylib.ClearBackground(RayColor.Black);
-            DrawnCount = 0;
+            DrawnCount = TriangleCount = 0;
             return;
         }
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera.background));
@@ -66,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetScene(_lighting, eye);
         _opaque.AsSpan(0, _opaqueCount).Sort(_order);
         _clear.AsSpan(0, _clearCount).Sort(_order);
+        TriangleCount = 0;
         for (int i = 0; i < _opaqueCount; i++) DrawItem(ref _opaque[i]);
         for (int i = 0; i < _clearCount; i++) DrawItem(ref _clear[i]);
         if (run.FindSystem<ParticleSimulation>() is { } particles) _particles.Draw(particles, view);
@@ -179,14 +183,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = model.Model.Materials[item.MaterialIndex];
             material.Shader = _shader.Shader;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Multiply(model.BaseColors[item.MaterialIndex], tint);
-            Raylib.DrawMesh(model.Model.Meshes[item.MeshIndex], material, transform);
+            var mesh = model.Model.Meshes[item.MeshIndex];
+            TriangleCount += mesh.TriangleCount;
+            Raylib.DrawMesh(mesh, material, transform);
         }
         else
         {
             ref var map = ref _primitiveMaterial.Maps[(int)MaterialMapIndex.Albedo];
             map.Color = tint;
             map.Texture = item.Texture;
-            Raylib.DrawMesh(_assets.Primitive((PrimitiveShape)item.MeshIndex), _primitiveMaterial, transform);
+            var mesh = _assets.Primitive((PrimitiveShape)item.MeshIndex);
+            TriangleCount += mesh.TriangleCount;
+            Raylib.DrawMesh(mesh, _primitiveMaterial, transform);
         }
     }
 
