@@ -5,12 +5,15 @@ using EngineTexture = KipsHouse.Platform.Texture;
 namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>A model file on the GPU, with the colours its materials came with and a bounding sphere of its meshes.</summary>
-internal sealed class LoadedModel(Model model, Raylib_cs.Color[] baseColors, Vector3 center, float radius)
+internal sealed class LoadedModel(Model model, Raylib_cs.Color[] baseColors, Vector3 center, Vector3 halfSize)
 {
     public Model Model { get; } = model;
     public Raylib_cs.Color[] BaseColors { get; } = baseColors;
+    /// <summary>The middle of the model's bounding box, in the model's own space.</summary>
     public Vector3 BoundsCenter { get; } = center;
-    public float BoundsRadius { get; } = radius;
+    /// <summary>Half the bounding box's size along each axis.</summary>
+    public Vector3 BoundsHalfSize { get; } = halfSize;
+    public float BoundsRadius { get; } = halfSize.Length();
 }
 
 /// <summary>
@@ -94,7 +97,7 @@ internal sealed unsafe class GpuAssets : IDisposable
         }
         var box = Raylib.GetModelBoundingBox(model);
         var center = (box.Min + box.Max) / 2f;
-        return new LoadedModel(model, colors, center, Vector3.Distance(box.Min, box.Max) / 2f);
+        return new LoadedModel(model, colors, center, (box.Max - box.Min) / 2f);
     }
 
     private Texture2D TextureAt(string fullPath, bool mipmaps)

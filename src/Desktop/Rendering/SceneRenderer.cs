@@ -7,7 +7,8 @@ using Material = Raylib_cs.Material;
 namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene from the main camera: every active mesh renderer that the camera can see, opaque
+/// Draws the 3D scene from the main camera: every active mesh renderer that the camera can see (models
+/// hidden behind the house's walls left out, see <see cref="WallSight"/>), opaque
 /// surfaces first from near to far (what they hide is then rejected by the depth test before it is shaded),
 /// then see-through ones from far to near, then the particles.
 /// </summary>
@@ -22,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneLighting _lighting = new();
     private readonly Comparison<DrawItem> _order = Rendering.DrawItem.Order;
     private readonly ParticleView _particles = new();
+    private readonly WallSight _walls = new();
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _clear = new DrawItem[32];
     private int _opaqueCount, _clearCount;
@@ -61,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(camera.ViewMatrix * projection);
 
         GatherLights(scene, eye);
+        _walls.Begin(run);
         Collect(scene, frustum, eye);
 
         Rlgl.SetClipPlanes(near, far);
@@ -142,7 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (_assets.Model(asset) is not { } model) continue;
                 var center = Vector3.Transform(model.BoundsCenter, world);
-                if (!frustum.Sees(center, model.BoundsRadius * scale)) continue;
+                if (!frustum.Sees(center, model.BoundsRadius * scale) || _walls.Hides(eye, model, world, r.Transform)) continue;
                 var m = model.Model;
                 var modelWorld = Matrix4x4.Transpose(m.Transform) * world;
                 float distance = Vector3.DistanceSquared(center, eye);

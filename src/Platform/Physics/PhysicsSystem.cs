@@ -42,8 +42,23 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         SyncFromTransforms();
+        return RaycastAsSynced(origin, direction, maxDistance, layerMask, _run.Project.RaysHitTriggers, out hit);
+    }
+
+    /// <summary>
+    /// Brings the bodies to their objects' transforms for a run of <see cref="RaycastAsSynced"/> calls (many
+    /// rays in one frame, such as the renderer's sight tests), rather than once a ray.
+    /// </summary>
+    public void SyncForQueries() => SyncFromTransforms();
+
+    /// <summary>
+    /// A ray cast like <see cref="Physics.Raycast(Vector3, Vector3, out RaycastHit, float, int)"/>, against the bodies
+    /// as of the last <see cref="SyncForQueries"/>, meeting trigger volumes or not as asked.
+    /// </summary>
+    public bool RaycastAsSynced(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, out RaycastHit hit)
+    {
         hit = default;
-        if (!World.Raycast(origin, direction, maxDistance, out RayHit found, layerMask, _run.Project.RaysHitTriggers)
+        if (!World.Raycast(origin, direction, maxDistance, out RayHit found, layerMask, includeTriggers)
             || found.Collider.Owner is not Collider collider)
             return false;
         hit = new RaycastHit(collider, found.Point, found.Normal, found.Distance);
