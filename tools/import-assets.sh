@@ -23,6 +23,8 @@ fi
 
 packages=(fonts-quicksand fonts-dejavu-core sonic-pi-samples sox libsox-fmt-all
           imagemagick sweethome3d-furniture assimp-utils unzip python3)
+# npm fetches gltfpack; a Node.js install of its own may bring npm along without Debian's package.
+command -v npm >/dev/null || packages+=(npm)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "ok installed" || missing+=("$p")
@@ -215,11 +217,13 @@ import_textures() {
 
 # ---------------------------------------------------------------------------------------------
 # Models: furniture from the Sweet Home 3D libraries, converted by tools/assets/import_models.py,
-# which also writes content/models/manifest.json (sizes, triangles, licences).
+# which also writes content/models/manifest.json (sizes, triangles, licences). The densest ones are
+# simplified with meshoptimizer's gltfpack, installed from npm into the work folder.
 
 import_models() {
-  local flags=()
+  local flags=(--gltfpack "$work/node_modules/.bin/gltfpack")
   [ "$force" = 1 ] && flags+=(--force)
+  npm install --prefix "$work" --no-save --no-audit --no-fund --loglevel=error gltfpack@1.3.0 >/dev/null
   python3 "$repo/tools/assets/import_models.py" "$content" "${flags[@]}"
 }
 

@@ -112,10 +112,13 @@ def main(content):
                 "From the package sweethome3d-furniture 1.8-1 (`/usr/share/sweethome3d/furniture/*.sh3f`), "
                 "models collected and converted by Emmanuel Puybaret / eTeks for Sweet Home 3D; "
                 "rescaled to metres, re-centred and converted to GLB by `tools/assets/obj2glb.py`, "
-                "textures downscaled to 512 px at most; door files are the frame and leaves of one door.", "",
-                "| File | Library | Original | Author | Licence |", "|---|---|---|---|---|"]
+                "textures downscaled to 512 px at most; door files are the frame and leaves of one door. "
+                "Models with a `simplifiedFrom` count in `models/manifest.json` were also simplified to fewer "
+                "triangles with meshoptimizer's gltfpack (the table below gives the counts).", "",
+                "| File | Library | Original | Author | Licence | Triangles |", "|---|---|---|---|---|---|"]
         for m in manifest["models"]:
-            out.append(f"| `{m['file']}` | {m['library']} | `{m['source']}` | {m['author']} | {m['licence']} |")
+            triangles = f"{m['simplifiedFrom']} → {m['triangles']}" if "simplifiedFrom" in m else str(m["triangles"])
+            out.append(f"| `{m['file']}` | {m['library']} | `{m['source']}` | {m['author']} | {m['licence']} | {triangles} |")
             covered.add(m["file"])
         covered.add("models/manifest.json")
         out.append("")
@@ -125,7 +128,9 @@ def main(content):
             for m in attributions:
                 out.append(f"- \"{m['title']}\" (`{m['file']}`) by {m['author']}, licensed under "
                            f"{m['licence']} ({m['licenceUrl']}); from the Sweet Home 3D furniture library "
-                           f"{m['library']}; modified: rescaled, re-centred, converted to GLB, textures downscaled.")
+                           f"{m['library']}; modified: rescaled, re-centred, converted to GLB, textures downscaled"
+                           + (f", simplified from {m['simplifiedFrom']} to {m['triangles']} triangles."
+                              if "simplifiedFrom" in m else "."))
             out.append("")
 
     # Pictures and pages drawn or written for this game (menu pictures by tools/menus/make-pictures.py).
