@@ -22,6 +22,7 @@ public sealed record DesktopOptions
     public AdMode? AdsMode { get; init; }
     /// <summary>Draws a generated room of many meshes, or <see cref="Scene"/>, and reports frame times (with <see cref="Baseline"/>: through bare raylib calls).</summary>
     public bool Bench { get; init; }
+    /// <summary>With <see cref="Bench"/>: the bare raylib loop; alone: a bare raylib window, to time the start-up against.</summary>
     public bool Baseline { get; init; }
     /// <summary>With --headless: play this level's solution from a fresh profile and say how it ended.</summary>
     public int? SolveLevel { get; init; }
@@ -49,7 +50,8 @@ public static class CommandLine
           --nosound           do not open the sound device
           --ads MODE          ad network mode: normal, offline, nofill or flaky
           --bench             draw a generated room of 300 meshes (or the --scene) and print frame-time medians
-          --baseline          with --bench: draw the same meshes with bare raylib calls
+          --baseline          with --bench: draw the same meshes with bare raylib calls; alone: open a bare
+                              raylib window, draw --frames frames (default 1) and exit (a start-up yardstick)
           --solve N           with --headless: play level N's solution (content/solutions) from a fresh profile
           --record FILE       in the window: record every frame's input to FILE, for a bug report
           --replay FILE       with --headless: play a recording back exactly
@@ -115,9 +117,8 @@ public static class CommandLine
             }
         }
         if (windowed && o.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
-        if (o.Baseline && !o.Bench) throw new CommandLineException("--baseline goes with --bench");
-        if (o.Mode == RunMode.Headless && (o.ScreenshotPath is not null || o.Bench))
-            throw new CommandLineException("--headless draws nothing: it takes no --screenshot or --bench");
+        if (o.Mode == RunMode.Headless && (o.ScreenshotPath is not null || o.Bench || o.Baseline))
+            throw new CommandLineException("--headless draws nothing: it takes no --screenshot, --bench or --baseline");
         if ((o.SolveLevel is not null || o.ReplayPath is not null) && o.Mode != RunMode.Headless)
             throw new CommandLineException("--solve and --replay run with no window: add --headless");
         if (o.SolveLevel is not null && o.ReplayPath is not null)

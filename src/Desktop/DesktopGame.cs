@@ -22,7 +22,7 @@ internal sealed class DesktopGame : IDisposable
     private readonly DebugLog _log;
     private readonly DesktopAppHost _host;
     private readonly AppSettings _settings = new();
-    private readonly DesktopInput _input = new();
+    private DesktopInput? _input;
     private GameRun? _run;
     private GpuAssets? _assets;
     private LitShader? _shader;
@@ -67,22 +67,33 @@ internal sealed class DesktopGame : IDisposable
 
     private int Play()
     {
+        // The engine and the first scene are set up on a worker while the window opens, and the ad network's
+        // config file and the fonts are read on others: each is a good part of the start-up, and none needs
+        // the window. Until the window tells its real size, the game sees the size asked for.
+        GameSession.SetScreen(_settings, _options.Width, _options.Height);
+        string content = ContentPaths.FindRoot();
+        var adNetworkConfig = new TaskCompletionSource<AdNetworkConfig>();
+        var starting = Task.Run(() => StartSession(adNetworkConfig.Task));
+        _ = Task.Run(() =>
+        {
+            try { adNetworkConfig.SetResult(AdNetworkConfigFile.LoadOrDefault(AdNetworkSystem.ConfigPath(content), _log.Warning)); }
+            catch (Exception e) { adNetworkConfig.SetException(e); }
+        });
+        var fonts = Task.Run(() => FontSet.Prepare(content));
         if (OpenWindow() is { } problem)
         {
             Console.Error.WriteLine(problem);
             _log.Error(problem);
+            try { starting.GetAwaiter().GetResult().Dispose(); }
+            catch (SceneLoadException) { }
             return 1;
         }
+        _input = new DesktopInput();
         _audio = AudioBackend.Open(_log, enabled: !_options.NoSound);
         UpdateScreenSettings();
         try
         {
-            // A recording loads scenes on the main loop, so that its replay changes scene on the same frame.
-            Dictionary<string, int>? prefsAtStart = null;
-            _run = GameSession.Start(_options, _log, _host, _settings, threadedLoads: _options.RecordPath is null,
-                prefs => prefsAtStart = new Dictionary<string, int>(prefs.Values));
-            if (_options.RecordPath is { } recording)
-                _recorder = new InputRecorder(recording, _run.ActiveScene.Name, _settings, prefsAtStart!);
+            _run = starting.GetAwaiter().GetResult();
         }
         catch (SceneLoadException e)
         {
@@ -99,7 +110,7 @@ internal sealed class DesktopGame : IDisposable
             return 1;
         }
         _scene = new SceneRenderer(_assets, _shader);
-        _fonts = new FontSet(_run.ContentRoot, _log);
+        _fonts = new FontSet(fonts.GetAwaiter().GetResult(), _log);
         var text = new TextDrawer(_fonts);
         _ui = new UiRenderer(_assets, text);
         _ads = new AdView(text);
@@ -111,11 +122,23 @@ internal sealed class DesktopGame : IDisposable
         while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
         {
             Step();
+            if (frames == 0) _log.Info($"first frame drawn {Bench.StartUp.MillisecondsSinceProcessStart():F0} ms after the process started");
             frames++;
             if (_options.Frames is int n && frames >= n) break;
         }
         if (_options.ScreenshotPath is { } path) return SaveScreenshot(path);
         return 0;
+    }
+
+    private GameRun StartSession(Task<AdNetworkConfig> adNetworkConfig)
+    {
+        // A recording loads scenes on the main loop, so that its replay changes scene on the same frame.
+        Dictionary<string, int>? prefsAtStart = null;
+        var run = GameSession.Start(_options, _log, _host, _settings, threadedLoads: _options.RecordPath is null,
+            prefs => prefsAtStart = new Dictionary<string, int>(prefs.Values), adNetworkConfig);
+        if (_options.RecordPath is { } recording)
+            _recorder = new InputRecorder(recording, run.ActiveScene.Name, _settings, prefsAtStart!);
+        return run;
     }
 
     /// <summary>One frame: input, the engine, sound, drawing.</summary>
@@ -124,12 +147,13 @@ internal sealed class DesktopGame : IDisposable
         var run = _run!;
         var ui = run.GetSystem<UiSystem>();
         var adDisplay = run.FindSystem<AdNetworkSystem>()?.Network.Display;
-        _input.Read(run.InputFrame, ui, adDisplay?.IsCoveringGame == true);
-        if (_input.ToggleFullscreenRequested) Raylib.ToggleBorderlessWindowed();
+        var input = _input!;
+        input.Read(run.InputFrame, ui, adDisplay?.IsCoveringGame == true);
+        if (input.ToggleFullscreenRequested) Raylib.ToggleBorderlessWindowed();
         if (adDisplay is not null)
         {
-            bool closed = AdView.HandleInput(adDisplay, Raylib.GetMousePosition(), _input.LeftPressed,
-                _input.EscapePressed, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool closed = AdView.HandleInput(adDisplay, Raylib.GetMousePosition(), input.LeftPressed,
+                input.EscapePressed, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (closed) run.InputFrame.DropPresses();
         }
         UpdateScreenSettings();
@@ -172,11 +196,14 @@ internal sealed class DesktopGame : IDisposable
 
     private string? OpenWindow()
     {
-        if (GlxProbe.MissingOpenGl33() is var (probedRenderer, probedVersion))
-            return DisplayCheck.OpenGlTooOld(probedRenderer, probedVersion);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "Kip's House");
+        WindowOpening.Open(_options.Width, _options.Height, "Kip's House", problem =>
+        {
+            Console.Error.WriteLine(problem);
+            _log.Error(problem);
+            Environment.Exit(1);
+        });
         if (!Raylib.IsWindowReady()) return DisplayCheck.WindowFailed();
         if (Rlgl.GetVersion() < GlVersion.OpenGl33)
         {
@@ -232,7 +259,7 @@ internal sealed class DesktopGame : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
-        _input.Dispose();
+        _input?.Dispose();
         _run?.Dispose();
         _audio?.Dispose();
         _fonts?.Dispose();

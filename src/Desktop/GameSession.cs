@@ -39,8 +39,9 @@ internal static class GameSession
     }
 
     /// <param name="beforeFirstScene">Sees the settings store before the first scene can change it (a recording keeps it).</param>
+    /// <param name="adNetworkConfig">The ad network's config being read elsewhere; null: the run reads it.</param>
     public static GameRun Start(DesktopOptions options, DebugLog log, IAppHost host, AppSettings settings, bool threadedLoads,
-        Action<PreferenceStore>? beforeFirstScene = null)
+        Action<PreferenceStore>? beforeFirstScene = null, Task<KipsHouse.Platform.Ads.AdNetworkConfig>? adNetworkConfig = null)
     {
         string contentRoot = ContentPaths.FindRoot();
         // Without its content folder the game has nothing to show: say so, rather than that a list is empty.
@@ -58,6 +59,7 @@ internal static class GameSession
             Prefs = prefs,
             Log = log,
             Host = host,
+            AdNetworkConfig = adNetworkConfig,
             Settings = settings,
             ThreadedLoads = threadedLoads,
         });

@@ -15,6 +15,7 @@ internal static unsafe class GlxProbe
     private const int GlxRenderType = 0x8011, GlxRgbaBit = 0x1, GlxDrawableType = 0x8010, GlxPbufferBit = 0x4;
     private const int GlxPbufferWidth = 0x8041, GlxPbufferHeight = 0x8040, GlxRgbaType = 0x8014;
     private const int ContextMajor = 0x2091, ContextMinor = 0x2092, ProfileMask = 0x9126, CoreProfile = 0x1;
+    private const int RendererCoreProfileVersionMesa = 0x818B;
 
     private static int _errors;
 
@@ -39,6 +40,11 @@ internal static unsafe class GlxProbe
     {
         nint display = XOpenDisplay(0);
         if (display == 0) return null;
+        if (MesaOffersCore33(display))
+        {
+            XCloseDisplay(display);
+            return null;
+        }
         // A refused context is reported as an X error, whose default handler would end the process.
         var previous = XSetErrorHandler(&CountError);
         try
@@ -72,6 +78,23 @@ internal static unsafe class GlxProbe
             XSetErrorHandler(previous);
             XCloseDisplay(display);
         }
+    }
+
+    /// <summary>
+    /// Mesa tells the core profile version its driver offers without making a context (which costs a good
+    /// part of the start-up on a software renderer); other drivers, and a version below 3.3, take the long way.
+    /// </summary>
+    private static bool MesaOffersCore33(nint display)
+    {
+        int screen = XDefaultScreen(display);
+        var extensions = Marshal.PtrToStringAnsi(glXQueryExtensionsString(display, screen));
+        if (extensions is null || !extensions.Split(' ').Contains("GLX_MESA_query_renderer")) return false;
+        delegate* unmanaged<nint, int, int, int, uint*, int> query;
+        fixed (byte* name = "glXQueryRendererIntegerMESA\0"u8)
+            query = (delegate* unmanaged<nint, int, int, int, uint*, int>)glXGetProcAddressARB(name);
+        if (query == null) return false;
+        uint* version = stackalloc uint[2];
+        return query(display, screen, 0, RendererCoreProfileVersionMesa, version) != 0 && version[0] * 10 + version[1] >= 33;
     }
 
     /// <summary>The renderer and version of an ordinary context, made current on a 1×1 off-screen buffer.</summary>
@@ -109,6 +132,7 @@ internal static unsafe class GlxProbe
     [DllImport(X11)] private static extern int XSync(nint display, int discard);
     [DllImport(X11)] private static extern int XFree(void* data);
     [DllImport(X11)] private static extern delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
+    [DllImport(Gl)] private static extern nint glXQueryExtensionsString(nint display, int screen);
     [DllImport(Gl)] private static extern nint* glXChooseFBConfig(nint display, int screen, int* attribs, out int count);
     [DllImport(Gl)] private static extern void* glXGetProcAddressARB(byte* name);
     [DllImport(Gl)] private static extern nint glXCreateNewContext(nint display, nint config, int renderType, nint share, int direct);

@@ -27,6 +27,7 @@ internal static class Program
             RunMode.Headless when options.SolveLevel is int level => SolveCommand.Run(level),
             RunMode.Headless when options.ReplayPath is { } recording => ReplayCommand.Run(recording),
             RunMode.Headless => HeadlessCommand.Run(options),
+            _ when options.Baseline && !options.Bench => Bench.BareWindow.Run(options),
             _ => DesktopGame.Run(options),
         };
     }

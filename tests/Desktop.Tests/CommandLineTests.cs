@@ -65,7 +65,7 @@ public class CommandLineTests
     [InlineData("takes no value", "--nosound=yes")]
     [InlineData("exclude each other", "--windowed", "--fullscreen")]
     [InlineData("cannot be combined", "--headless", "--check-scenes")]
-    [InlineData("goes with --bench", "--baseline")]
+    [InlineData("draws nothing", "--headless", "--baseline")]
     [InlineData("draws nothing", "--headless", "--screenshot", "a.png")]
     [InlineData("level from 0 to 9", "--headless", "--solve", "10")]
     [InlineData("add --headless", "--solve", "3")]

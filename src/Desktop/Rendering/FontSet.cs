@@ -16,14 +16,13 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly Font[] _bold;
     private readonly Font[] _fallback;
 
-    public FontSet(string contentRoot, DebugLog log)
+    /// <summary>The fonts of the prepared atlases; on the thread that owns the window, which gets their textures.</summary>
+    public FontSet(PreparedFonts prepared, DebugLog log)
     {
-        string fonts = Path.Combine(contentRoot, "fonts");
-        string fallback = Path.Combine(fonts, "DejaVuSans.ttf");
-        int[] codepoints = Codepoints();
-        var fallbackSet = LoadAll(fallback, codepoints, log);
-        var regular = LoadAll(Path.Combine(fonts, "Quicksand-Regular.ttf"), codepoints, log) ?? fallbackSet;
-        var bold = LoadAll(Path.Combine(fonts, "Quicksand-Bold.ttf"), codepoints, log) ?? regular;
+        foreach (var warning in prepared.Warnings) log.Warning(warning);
+        var fallbackSet = Upload(prepared.Fallback);
+        var regular = Upload(prepared.Regular) ?? fallbackSet;
+        var bold = Upload(prepared.Bold) ?? regular;
         if (regular is null)
         {
             log.Warning("no font file could be read; the UI uses raylib's built-in font");
@@ -33,6 +32,41 @@ internal sealed unsafe class FontSet : IDisposable
         _regular = regular;
         _bold = bold ?? regular;
         _fallback = fallbackSet ?? regular;
+    }
+
+    /// <summary>
+    /// Reads the font files and lays out their glyph atlases, each size on a worker of its own: all of it
+    /// CPU work that needs no window, so it goes on while the window opens.
+    /// </summary>
+    public static PreparedFonts Prepare(string contentRoot)
+    {
+        string fonts = Path.Combine(contentRoot, "fonts");
+        var warnings = new List<string>();
+        int[] codepoints = Codepoints();
+        var files = new[] { "DejaVuSans.ttf", "Quicksand-Regular.ttf", "Quicksand-Bold.ttf" }.Select(f => Path.Combine(fonts, f)).ToArray();
+        var data = files.Select(f => File.Exists(f) ? File.ReadAllBytes(f) : null).ToArray();
+        for (int i = 0; i < files.Length; i++)
+            if (data[i] is null) warnings.Add($"the font {files[i]} is missing");
+        var atlases = new Atlas?[files.Length, Sizes.Length];
+        Parallel.For(0, files.Length * Sizes.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, job =>
+        {
+            int file = job / Sizes.Length, size = job % Sizes.Length;
+            if (data[file] is { } bytes) atlases[file, size] = Atlas.Lay(bytes, Sizes[size], codepoints);
+        });
+        Atlas[]? Set(int file) => data[file] is null ? null : Enumerable.Range(0, Sizes.Length).Select(i => atlases[file, i]!).ToArray();
+        return new PreparedFonts(Set(0), Set(1), Set(2), warnings);
+    }
+
+    private static Font[]? Upload(Atlas[]? atlases)
+    {
+        if (atlases is null) return null;
+        var fonts = new Font[atlases.Length];
+        for (int i = 0; i < atlases.Length; i++)
+        {
+            fonts[i] = atlases[i].Upload();
+            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+        }
+        return fonts;
     }
 
     /// <summary>The font to draw <paramref name="codepoint"/> in at <paramref name="pixels"/>, and its glyph.</summary>
@@ -65,22 +99,6 @@ internal sealed unsafe class FontSet : IDisposable
         return Sizes.Length - 1;
     }
 
-    private static Font[]? LoadAll(string path, int[] codepoints, DebugLog log)
-    {
-        if (!File.Exists(path))
-        {
-            log.Warning($"the font {path} is missing");
-            return null;
-        }
-        var fonts = new Font[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-        }
-        return fonts;
-    }
-
     /// <summary>Latin-1 and the punctuation that texts use (dashes, quotes, ellipsis, bullet, euro).</summary>
     private static int[] Codepoints()
     {
@@ -97,5 +115,43 @@ internal sealed unsafe class FontSet : IDisposable
         foreach (var set in new[] { _regular, _bold, _fallback }.Distinct())
             foreach (var f in set)
                 if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+    }
+}
+
+/// <summary>The glyph atlases of the UI's three typefaces (null where a file is missing), ready to go to the GPU.</summary>
+internal sealed record PreparedFonts(Atlas[]? Fallback, Atlas[]? Regular, Atlas[]? Bold, IReadOnlyList<string> Warnings);
+
+/// <summary>One typeface at one size: its glyphs rasterised and packed into an image, as raylib's font loader does.</summary>
+internal sealed unsafe class Atlas
+{
+    /// <summary>Space around each glyph in the atlas, so that filtering does not bleed one into the next.</summary>
+    private const int Padding = 4;
+
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _image;
+    private int _count, _size;
+
+    public static Atlas Lay(byte[] file, int size, int[] codepoints)
+    {
+        var atlas = new Atlas { _size = size };
+        fixed (byte* bytes = file)
+        fixed (int* points = codepoints)
+            atlas._glyphs = Raylib.LoadFontData(bytes, file.Length, size, points, codepoints.Length, FontType.Default);
+        if (atlas._glyphs == null) return atlas;
+        atlas._count = codepoints.Length;
+        Rectangle* recs = null;
+        atlas._image = Raylib.GenImageFontAtlas(atlas._glyphs, &recs, codepoints.Length, size, Padding, 0);
+        atlas._recs = recs;
+        return atlas;
+    }
+
+    /// <summary>The font, its atlas now a texture (raylib's built-in font if the file could not be read).</summary>
+    public Font Upload()
+    {
+        if (_glyphs == null) return Raylib.GetFontDefault();
+        var texture = Raylib.LoadTextureFromImage(_image);
+        Raylib.UnloadImage(_image);
+        return new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = Padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
     }
 }

@@ -17,13 +17,17 @@ public sealed class AdNetworkSystem : IEngineSystem
     internal AdNetworkSystem(GameRun run)
     {
         _run = run;
-        string path = Path.Combine(run.ContentRoot, AdNetworkConfigFile.PathInContent);
-        Network = new AdNetwork(AdNetworkConfigFile.LoadOrDefault(path, run.Log.Warning));
+        var config = run.Options.AdNetworkConfig is { } read
+            ? read.GetAwaiter().GetResult()
+            : AdNetworkConfigFile.LoadOrDefault(ConfigPath(run.ContentRoot), run.Log.Warning);
+        Network = new AdNetwork(config);
         if (run.Settings.AdsMode is AdMode mode) Network.Mode = mode;
         SendReachability();
     }
 
     public AdNetwork Network { get; }
+
+    public static string ConfigPath(string contentRoot) => Path.Combine(contentRoot, AdNetworkConfigFile.PathInContent);
 
     public bool FreezesGame => Network.Display.IsCoveringGame;
 

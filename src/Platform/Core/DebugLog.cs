@@ -6,11 +6,13 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The development log of a run: lines in order to the console (when asked), to a log file (when the
-/// host gives one) and to a list that tests read back exactly.
+/// host gives one) and to a list that tests read back exactly. Lines may come from more than one thread
+/// (the window opens while the first scene loads); each is written whole.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
     private readonly List<LogLine> _lines = new();
+    private readonly Lock _gate = new();
     private readonly int _keep;
     private StreamWriter? _file;
 
@@ -30,9 +32,17 @@ public sealed class DebugLog : IDisposable
     public void Error(string text) => Add(LogLevel.Error, text);
 
     /// <summary>Extra detail (a stack trace) that goes to the file only.</summary>
-    internal void WriteDetail(string text) => _file?.WriteLine(text);
+    internal void WriteDetail(string text)
+    {
+        lock (_gate) _file?.WriteLine(text);
+    }
 
     private void Add(LogLevel level, string text)
+    {
+        lock (_gate) Write(level, text);
+    }
+
+    private void Write(LogLevel level, string text)
     {
         if (_lines.Count >= _keep) _lines.RemoveRange(0, _keep / 4);
         _lines.Add(new LogLine(level, text));
@@ -60,14 +70,17 @@ public sealed class DebugLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Add(LogLevel.Warning, $"cannot write the log file {path}: {e.Message}");
+            Write(LogLevel.Warning, $"cannot write the log file {path}: {e.Message}");
         }
     }
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 }
 

@@ -15,6 +15,12 @@ public sealed class RunOptions
     public bool RethrowFaults { get; set; }
     /// <summary>Read scenes loaded in the background on a worker thread (the window); otherwise on the main loop.</summary>
     public bool ThreadedLoads { get; set; }
+
+    /// <summary>
+    /// The ad network's config, when the host reads it itself (the window reads it on a worker while the rest
+    /// of the run is set up); null: the run reads content/ads/network.json when it makes the ad network.
+    /// </summary>
+    public Task<Ads.AdNetworkConfig>? AdNetworkConfig { get; set; }
 }
 
 /// <summary>
@@ -417,24 +423,25 @@ public sealed class GameRun : IDisposable
 
     private static readonly Lazy<Assembly[]> BesideTheProgram = new(LoadEngineAssembliesBesideTheProgram);
 
-    /// <summary>Loads the assemblies of the program's folder whose metadata names the engine, without loading the others.</summary>
+    /// <summary>
+    /// Loads the assemblies of the program's folder that are built on the engine, without loading the others.
+    /// An assembly built on the engine names it among its references, so a file in which the engine's name
+    /// does not appear at all cannot be one: that rules out the libraries without reading their metadata,
+    /// which would cost more than the rest of setting up a run. A file that does name it is loaded, and
+    /// <see cref="EngineAssemblies"/> keeps it only if it really references the engine.
+    /// </summary>
     private static Assembly[] LoadEngineAssembliesBesideTheProgram()
     {
-        string platformName = typeof(GameRun).Assembly.GetName().Name!;
+        byte[] engineName = System.Text.Encoding.UTF8.GetBytes(typeof(GameRun).Assembly.GetName().Name!);
+        var loaded = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""), StringComparer.Ordinal);
         var result = new List<Assembly>();
         foreach (string file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
         {
+            if (loaded.Contains(Path.GetFileNameWithoutExtension(file))) continue;
             try
             {
-                using var stream = File.OpenRead(file);
-                using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
-                if (!pe.HasMetadata) continue;
-                var md = System.Reflection.Metadata.PEReaderExtensions.GetMetadataReader(pe);
-                if (!md.IsAssembly) continue;
-                bool builtOnEngine = false;
-                foreach (var handle in md.AssemblyReferences)
-                    if (md.StringComparer.Equals(md.GetAssemblyReference(handle).Name, platformName)) { builtOnEngine = true; break; }
-                if (builtOnEngine) result.Add(System.Runtime.Loader.AssemblyLoadContext.Default.LoadFromAssemblyName(AssemblyName.GetAssemblyName(file)));
+                if (File.ReadAllBytes(file).AsSpan().IndexOf(engineName) < 0) continue;
+                result.Add(System.Runtime.Loader.AssemblyLoadContext.Default.LoadFromAssemblyName(AssemblyName.GetAssemblyName(file)));
             }
             catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException) { }
         }

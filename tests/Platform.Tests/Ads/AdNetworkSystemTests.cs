@@ -31,6 +31,18 @@ public sealed class AdNetworkSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_config_read_by_the_host_is_the_one_the_network_uses_and_a_broken_one_stops_the_run_being_made()
+    {
+        var offline = AdNetworkConfig.Default with { Mode = AdMode.Offline };
+        using (var run = new GameRun(new RunOptions { AdNetworkConfig = Task.FromResult(offline) }))
+            Assert.Equal(AdMode.Offline, run.GetSystem<AdNetworkSystem>().Network.Mode);
+
+        var broken = Task.FromException<AdNetworkConfig>(new AdNetworkConfigException("ads/network.json", "the file holds null instead of an object."));
+        var e = Assert.Throws<AdNetworkConfigException>(() => new GameRun(new RunOptions { AdNetworkConfig = broken }));
+        Assert.Contains("ads/network.json", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_network_is_pumped_each_frame_on_the_unscaled_clock_even_while_game_time_stands_still()
     {
         using var host = Host();
