@@ -24,6 +24,7 @@ internal sealed class LoadedModel(Model model, Raylib_cs.Color[] baseColors, Vec
 internal sealed unsafe class GpuAssets : IDisposable
 {
     private readonly Mesh[] _primitives = new Mesh[(int)PrimitiveShape.Capsule + 1];
+    private readonly Mesh[] _coarse = new Mesh[(int)PrimitiveShape.Capsule + 1];
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LoadedModel?> _models = new(StringComparer.Ordinal);
     private readonly DebugLog _log;
@@ -36,6 +37,12 @@ internal sealed unsafe class GpuAssets : IDisposable
         _primitives[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 12, 20);
         _primitives[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 16);
         _primitives[(int)PrimitiveShape.Capsule] = Capsule(0.25f, 1f, 16, 4);
+        // The round shapes again with a quarter of the triangles, for when they are small on screen.
+        _coarse[(int)PrimitiveShape.Box] = _primitives[(int)PrimitiveShape.Box];
+        _coarse[(int)PrimitiveShape.Plane] = _primitives[(int)PrimitiveShape.Plane];
+        _coarse[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 6, 10);
+        _coarse[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 8);
+        _coarse[(int)PrimitiveShape.Capsule] = Capsule(0.25f, 1f, 8, 2);
         var white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
@@ -45,6 +52,9 @@ internal sealed unsafe class GpuAssets : IDisposable
     public Texture2D White { get; }
 
     public Mesh Primitive(PrimitiveShape shape) => _primitives[(int)shape];
+
+    /// <summary>The shape's mesh, or with <paramref name="coarse"/> its lighter one (the same for boxes and planes).</summary>
+    public Mesh Primitive(PrimitiveShape shape, bool coarse) => coarse ? _coarse[(int)shape] : _primitives[(int)shape];
 
     /// <summary>Where a built-in shape's mesh sits inside its one-unit cube (raylib's cylinder stands on y = 0).</summary>
     public static Matrix4x4 PrimitiveFix(PrimitiveShape shape) =>
@@ -172,6 +182,8 @@ internal sealed unsafe class GpuAssets : IDisposable
     public void Dispose()
     {
         foreach (var m in _primitives) if (m.VertexCount > 0) Raylib.UnloadMesh(m);
+        foreach (var shape in (ReadOnlySpan<PrimitiveShape>)[PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Capsule])
+            Raylib.UnloadMesh(_coarse[(int)shape]);
         foreach (var t in _textures.Values) if (t.Id != White.Id) Raylib.UnloadTexture(t);
         foreach (var m in _models.Values) if (m is not null) Raylib.UnloadModel(m.Model);
         Raylib.UnloadTexture(White);

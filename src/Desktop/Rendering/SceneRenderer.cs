@@ -27,6 +27,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _clear = new DrawItem[32];
     private int _opaqueCount, _clearCount;
+    /// <summary>How many pixels tall one unit looks one unit away from the camera, this frame.</summary>
+    private float _pixelsPerUnitAtOneMetre;
+
+    /// <summary>A round shape whose bounding sphere looks less than this many pixels in radius is drawn coarse.</summary>
+    private const float CoarseBelowPixels = 40f;
 
     public SceneRenderer(GpuAssets assets, LitShader shader)
     {
@@ -62,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
         var frustum = Frustum.FromViewProjection(camera.ViewMatrix * projection);
 
+        _pixelsPerUnitAtOneMetre = Raylib.GetScreenHeight() / (2f * MathF.Tan(fov * MathF.PI / 360f));
         GatherLights(scene, eye);
         _walls.Begin(run);
         Collect(scene, frustum, eye);
@@ -160,7 +166,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var center = world.Translation;
                 if (!frustum.Sees(center, GpuAssets.PrimitiveRadius(r.shape) * scale)) continue;
                 var texture = r.material.texture is { } tex ? _assets.Texture(tex) : _assets.White;
-                Add(new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, Vector3.DistanceSquared(center, eye), texture));
+                float distance = Vector3.DistanceSquared(center, eye);
+                bool coarse = GpuAssets.PrimitiveRadius(r.shape) * scale * _pixelsPerUnitAtOneMetre < CoarseBelowPixels * MathF.Sqrt(distance);
+                Add(new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, distance, texture, coarse));
             }
         }
     }
@@ -195,7 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref var map = ref _primitiveMaterial.Maps[(int)MaterialMapIndex.Albedo];
             map.Color = tint;
             map.Texture = item.Texture;
-            var mesh = _assets.Primitive((PrimitiveShape)item.MeshIndex);
+            var mesh = _assets.Primitive((PrimitiveShape)item.MeshIndex, item.Coarse);
             TriangleCount += mesh.TriangleCount;
             Raylib.DrawMesh(mesh, _primitiveMaterial, transform);
         }
@@ -223,7 +231,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 }
 
 /// <summary>One mesh to draw this frame.</summary>
-internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture)
+internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, bool coarse = false)
 {
     public MeshRenderer Renderer { get; } = renderer;
     public LoadedModel? Model { get; } = model;
@@ -233,6 +241,8 @@ internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int
     public Matrix4x4 World { get; } = world;
     public float Distance { get; } = distance;
     public Texture2D Texture { get; } = texture;
+    /// <summary>A built-in shape small enough on screen to be drawn with its lighter mesh.</summary>
+    public bool Coarse { get; } = coarse;
     public bool SeeThrough => Renderer.material.color.A < 0.999f;
 
     /// <summary>
