@@ -12,22 +12,21 @@ internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Sizes = [16, 24, 36, 54, 80];
 
-    private readonly Font[] _regular;
-    private readonly Font[] _bold;
-    private readonly Font[] _fallback;
+    private readonly Typeface _regular;
+    private readonly Typeface _bold;
+    private readonly Typeface _fallback;
 
-    /// <summary>The fonts of the prepared atlases; on the thread that owns the window, which gets their textures.</summary>
+    /// <summary>The fonts of the prepared atlases, used on the thread that owns the window.</summary>
     public FontSet(PreparedFonts prepared, DebugLog log)
     {
         foreach (var warning in prepared.Warnings) log.Warning(warning);
-        var fallbackSet = Upload(prepared.Fallback);
-        var regular = Upload(prepared.Regular) ?? fallbackSet;
-        var bold = Upload(prepared.Bold) ?? regular;
+        var fallbackSet = Typeface.Of(prepared.Fallback);
+        var regular = Typeface.Of(prepared.Regular) ?? fallbackSet;
+        var bold = Typeface.Of(prepared.Bold) ?? regular;
         if (regular is null)
         {
             log.Warning("no font file could be read; the UI uses raylib's built-in font");
-            var builtIn = Raylib.GetFontDefault();
-            regular = Sizes.Select(_ => builtIn).ToArray();
+            regular = Typeface.BuiltIn(Sizes.Length);
         }
         _regular = regular;
         _bold = bold ?? regular;
@@ -57,26 +56,14 @@ internal sealed unsafe class FontSet : IDisposable
         return new PreparedFonts(Set(0), Set(1), Set(2), warnings);
     }
 
-    private static Font[]? Upload(Atlas[]? atlases)
-    {
-        if (atlases is null) return null;
-        var fonts = new Font[atlases.Length];
-        for (int i = 0; i < atlases.Length; i++)
-        {
-            fonts[i] = atlases[i].Upload();
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-        }
-        return fonts;
-    }
-
     /// <summary>The font to draw <paramref name="codepoint"/> in at <paramref name="pixels"/>, and its glyph.</summary>
     public Font Pick(bool bold, float pixels, int codepoint, out int glyph)
     {
         int slot = Slot(pixels);
-        var font = (bold ? _bold : _regular)[slot];
+        var font = (bold ? _bold : _regular).At(slot);
         glyph = Raylib.GetGlyphIndex(font, codepoint);
         if (font.Glyphs[glyph].Value == codepoint) return font;
-        var other = _fallback[slot];
+        var other = _fallback.At(slot);
         int otherGlyph = Raylib.GetGlyphIndex(other, codepoint);
         if (other.Glyphs[otherGlyph].Value != codepoint) return font;
         glyph = otherGlyph;
@@ -111,10 +98,51 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
+        foreach (var face in new[] { _regular, _bold, _fallback }.Distinct()) face.Dispose();
+    }
+}
+
+/// <summary>
+/// One typeface at every size of <see cref="FontSet"/>. A size's atlas goes to the GPU the first time text is
+/// drawn at it: the first frame shows two or three of the fifteen.
+/// </summary>
+internal sealed class Typeface : IDisposable
+{
+    private readonly Atlas[]? _atlases;
+    private readonly Font[] _fonts;
+    private readonly bool[] _ready;
+
+    private Typeface(Atlas[]? atlases, Font[] fonts, bool ready)
+    {
+        _atlases = atlases;
+        _fonts = fonts;
+        _ready = Enumerable.Repeat(ready, fonts.Length).ToArray();
+    }
+
+    public static Typeface? Of(Atlas[]? atlases) => atlases is null ? null : new Typeface(atlases, new Font[atlases.Length], ready: false);
+
+    public static Typeface BuiltIn(int sizes) => new(null, Enumerable.Repeat(Raylib.GetFontDefault(), sizes).ToArray(), ready: true);
+
+    public Font At(int slot)
+    {
+        if (!_ready[slot])
+        {
+            _fonts[slot] = _atlases![slot].Upload();
+            Raylib.SetTextureFilter(_fonts[slot].Texture, TextureFilter.Bilinear);
+            _ready[slot] = true;
+        }
+        return _fonts[slot];
+    }
+
+    public void Dispose()
+    {
+        if (_atlases is null) return;
         var builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var set in new[] { _regular, _bold, _fallback }.Distinct())
-            foreach (var f in set)
-                if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+        for (int i = 0; i < _fonts.Length; i++)
+        {
+            if (!_ready[i]) _atlases[i].Free();
+            else if (_fonts[i].Texture.Id != builtIn) Raylib.UnloadFont(_fonts[i]);
+        }
     }
 }
 
@@ -144,6 +172,16 @@ internal sealed unsafe class Atlas
         atlas._image = Raylib.GenImageFontAtlas(atlas._glyphs, &recs, codepoints.Length, size, Padding, 0);
         atlas._recs = recs;
         return atlas;
+    }
+
+    /// <summary>Lets go of an atlas that never went to the GPU.</summary>
+    public void Free()
+    {
+        if (_glyphs == null) return;
+        Raylib.UnloadImage(_image);
+        Raylib.UnloadFontData(_glyphs, _count);
+        Raylib.MemFree(_recs);
+        _glyphs = null;
     }
 
     /// <summary>The font, its atlas now a texture (raylib's built-in font if the file could not be read).</summary>
