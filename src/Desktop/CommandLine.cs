@@ -53,8 +53,10 @@ public static class CommandLine
           --baseline          with --bench: draw the same meshes with bare raylib calls; alone: open a bare
                               raylib window, draw --frames frames (default 1) and exit (a start-up yardstick)
           --solve N           with --headless: play level N's solution (content/solutions) from a fresh profile
-          --record FILE       in the window: record every frame's input to FILE, for a bug report
-          --replay FILE       with --headless: play a recording back exactly
+          --record FILE       in the window: record every frame's input to FILE, for a bug report;
+                              with --headless --solve: record the bot's play
+          --replay FILE       with --headless: play a recording back exactly; with --bench: play it back in
+                              the window and print the frame times of the whole play
           --help              show this help
           --version           show the version
         """;
@@ -119,12 +121,16 @@ public static class CommandLine
         if (windowed && o.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
         if (o.Mode == RunMode.Headless && (o.ScreenshotPath is not null || o.Bench || o.Baseline))
             throw new CommandLineException("--headless draws nothing: it takes no --screenshot, --bench or --baseline");
-        if ((o.SolveLevel is not null || o.ReplayPath is not null) && o.Mode != RunMode.Headless)
-            throw new CommandLineException("--solve and --replay run with no window: add --headless");
+        if (o.SolveLevel is not null && o.Mode != RunMode.Headless)
+            throw new CommandLineException("--solve runs with no window: add --headless");
+        if (o.ReplayPath is not null && o.Mode != RunMode.Headless && !o.Bench)
+            throw new CommandLineException("--replay plays a recording back with --headless, or in the window with --bench");
         if (o.SolveLevel is not null && o.ReplayPath is not null)
             throw new CommandLineException("--solve and --replay exclude each other");
-        if (o.RecordPath is not null && o.Mode != RunMode.Window)
-            throw new CommandLineException("--record records a play in the window, not with --headless");
+        if (o.RecordPath is not null && (o.Mode is not (RunMode.Window or RunMode.Headless) || (o.Mode == RunMode.Headless && o.SolveLevel is null)))
+            throw new CommandLineException("--record records a play in the window, or the bot's with --headless --solve, not a plain --headless run");
+        if (o.RecordPath is not null && o.ReplayPath is not null)
+            throw new CommandLineException("--record and --replay exclude each other");
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 30 };
         return o;
     }

@@ -34,6 +34,8 @@ internal sealed class DesktopGame : IDisposable
     private AudioBackend? _audio;
     private int _appliedFrameRate = int.MinValue;
     private InputRecorder? _recorder;
+    /// <summary>With --bench --replay: the recorded play that the window plays back.</summary>
+    private InputRecording? _replay;
 
     private DesktopGame(DesktopOptions options, DebugLog log)
     {
@@ -100,6 +102,11 @@ internal sealed class DesktopGame : IDisposable
             foreach (var error in e.Errors) Console.Error.WriteLine(error);
             return 1;
         }
+        catch (Exception e) when (_options.ReplayPath is { } replay && e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"kips-house: cannot read the recording {replay}: {e.Message}");
+            return 1;
+        }
 
         _assets = new GpuAssets(_log);
         _shader = new LitShader();
@@ -122,7 +129,11 @@ internal sealed class DesktopGame : IDisposable
         while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
         {
             Step();
-            if (frames == 0) _log.Info($"first frame drawn {Bench.StartUp.MillisecondsSinceProcessStart():F0} ms after the process started");
+            if (frames == 0)
+            {
+                _log.Info($"first frame drawn {Bench.StartUp.MillisecondsSinceProcessStart():F0} ms after the process started");
+                JitWarmUp.Start();
+            }
             frames++;
             if (_options.Frames is int n && frames >= n) break;
         }
@@ -132,6 +143,11 @@ internal sealed class DesktopGame : IDisposable
 
     private GameRun StartSession(Task<AdNetworkConfig> adNetworkConfig)
     {
+        if (_options.ReplayPath is { } replay)
+        {
+            _replay = InputRecording.Read(replay);
+            return InputReplay.Start(_replay, log: _log, host: _host, settings: _settings);
+        }
         // A recording loads scenes on the main loop, so that its replay changes scene on the same frame.
         Dictionary<string, int>? prefsAtStart = null;
         var run = GameSession.Start(_options, _log, _host, _settings, threadedLoads: _options.RecordPath is null,
@@ -164,7 +180,24 @@ internal sealed class DesktopGame : IDisposable
         run.Frame(frameTime);
         run.InputFrame.NextFrame();
         _audio!.Update(run.GetSystem<AudioSystem>());
+        Draw(run, adDisplay);
+    }
 
+    /// <summary>One frame of a recorded play: its input and frame time instead of the devices and the clock.</summary>
+    private void ReplayStep(RecordedFrame frame)
+    {
+        var run = _run!;
+        frame.ApplyTo(run.InputFrame);
+        run.GetSystem<UiSystem>().PointerCaptured = frame.PointerCaptured;
+        UpdateScreenSettings();
+        run.Frame(frame.FrameTime);
+        run.InputFrame.NextFrame();
+        _audio!.Update(run.GetSystem<AudioSystem>());
+        Draw(run, run.FindSystem<AdNetworkSystem>()?.Network.Display);
+    }
+
+    private void Draw(GameRun run, AdDisplay? adDisplay)
+    {
         Raylib.BeginDrawing();
         _scene!.Draw(run);
         if (run.FindSystem<TargetMarkerSystem>() is { } markers) _markers!.Draw(markers);
@@ -180,8 +213,15 @@ internal sealed class DesktopGame : IDisposable
         int frames = (_options.Frames ?? 600) + WarmUp;
         // Flat out: the bench measures how long a frame takes, not the display's pace.
         Raylib.SetTargetFPS(0);
+        JitWarmUp.Start();
         string report;
-        if (_options.Baseline)
+        if (_replay is { } recording)
+        {
+            int next = 0;
+            report = Bench.FrameStats.Measure(recording.Frames.Count, () => ReplayStep(recording.Frames[next++]))
+                .Report($"replayed play of {recording.Frames.Count} frames (engine, renderer, UI)", WarmUp, _scene!.DrawnCount, _scene.TriangleCount);
+        }
+        else if (_options.Baseline)
         {
             // The game's own warm-up first, so that the bare loop draws the scene as the game shows it: a level
             // switched on, the player at its start, looking where the game frame would look.

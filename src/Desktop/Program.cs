@@ -24,7 +24,7 @@ internal static class Program
             RunMode.Help => Print(CommandLine.Usage),
             RunMode.Version => Print($"Kip's House {new AppSettings().Version}"),
             RunMode.CheckScenes => SceneCheckCommand.Run(ContentPaths.FindRoot(), Console.Out),
-            RunMode.Headless when options.SolveLevel is int level => SolveCommand.Run(level),
+            RunMode.Headless when options.SolveLevel is int level => SolveCommand.Run(level, options.RecordPath),
             RunMode.Headless when options.ReplayPath is { } recording => ReplayCommand.Run(recording),
             RunMode.Headless => HeadlessCommand.Run(options),
             _ when options.Baseline && !options.Bench => Bench.BareWindow.Run(options),

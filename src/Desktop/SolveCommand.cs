@@ -3,15 +3,15 @@ using KipsHouse.Platform.Bot;
 
 namespace KipsHouse.Desktop;
 
-/// <summary>--headless --solve N: the bot plays level N's solution from a fresh in-memory profile.</summary>
+/// <summary>--headless --solve N: the bot plays level N's solution from a fresh in-memory profile (and with --record, its input is kept).</summary>
 internal static class SolveCommand
 {
-    public static int Run(int level)
+    public static int Run(int level, string? recordTo = null)
     {
         SolveResult result;
         try
         {
-            result = LevelSolver.Solve(level);
+            result = LevelSolver.Solve(level, recordTo: recordTo);
         }
         catch (SceneLoadException e)
         {

@@ -69,9 +69,10 @@ public class CommandLineTests
     [InlineData("draws nothing", "--headless", "--screenshot", "a.png")]
     [InlineData("level from 0 to 9", "--headless", "--solve", "10")]
     [InlineData("add --headless", "--solve", "3")]
-    [InlineData("add --headless", "--replay", "p.kiprec")]
+    [InlineData("in the window with --bench", "--replay", "p.kiprec")]
     [InlineData("exclude each other", "--headless", "--solve", "3", "--replay", "p.kiprec")]
-    [InlineData("not with --headless", "--headless", "--record", "p.kiprec")]
+    [InlineData("not a plain --headless run", "--headless", "--record", "p.kiprec")]
+    [InlineData("exclude each other", "--bench", "--replay", "p.kiprec", "--record", "q.kiprec")]
     public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -40,6 +40,6 @@ internal sealed class FrameStats(int frames)
         Array.Sort(bytes);
         double median = ms[n / 2];
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{what}: {n} frames, {drawn} draw calls, {triangles} triangles; frame median {median:F2} ms ({1000 / median:F0} fps), p95 {ms[(int)(n * 0.95)]:F2} ms; allocated per frame median {bytes[n / 2]} B, max {bytes[n - 1]} B");
+            $"{what}: {n} frames, {drawn} draw calls, {triangles} triangles; frame median {median:F2} ms ({1000 / median:F0} fps), p95 {ms[(int)(n * 0.95)]:F2} ms, p99 {ms[(int)(n * 0.99)]:F2} ms, worst {ms[n - 1]:F2} ms; allocated per frame median {bytes[n / 2]} B, max {bytes[n - 1]} B");
     }
 }

@@ -69,6 +69,24 @@ internal sealed unsafe class GpuAssets : IDisposable
         _ => 0.5f,
     };
 
+    /// <summary>
+    /// Loads every model, texture and picture that the run's objects name, shown or not yet, so that
+    /// nothing is read from disk in the middle of play (a sword appearing, a panel opening).
+    /// </summary>
+    public void LoadAllOf(GameRun run)
+    {
+        foreach (var obj in run.AllObjects())
+            foreach (var component in obj.Components)
+            {
+                if (component is MeshRenderer r)
+                {
+                    if (r.model is { } model) Model(model);
+                    if (r.material.texture is { } texture) Texture(texture);
+                }
+                else if (component is UiImage { sprite: { } sprite }) Sprite(sprite);
+            }
+    }
+
     public Texture2D Texture(EngineTexture texture) => TextureAt(texture.FullPath, mipmaps: true);
 
     public Texture2D Sprite(Sprite sprite) => TextureAt(sprite.FullPath, mipmaps: false);

@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Comparison<DrawItem> _order = Rendering.DrawItem.Order;
     private readonly ParticleView _particles = new();
     private readonly WallSight _walls = new();
+    private Scene? _seen, _loadedFor;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _clear = new DrawItem[32];
     private int _opaqueCount, _clearCount;
@@ -49,6 +50,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(GameRun run)
     {
+        if (run.ActiveScene != _seen) _seen = run.ActiveScene;
+        else if (_seen != _loadedFor)
+        {
+            // A new scene is on screen: everything it may show yet is loaded now, at its start, rather than
+            // from disk in the middle of play.
+            _loadedFor = _seen;
+            _assets.LoadAllOf(run);
+        }
         var scene = run.GetSystem<RenderSystem>();
         var camera = scene.MainCamera;
         if (camera is null)

@@ -4,14 +4,22 @@ namespace KipsHouse.Platform.Bot;
 public static class InputReplay
 {
     /// <summary>A run set up as the recorded one was, with its first scene loaded.</summary>
-    public static GameRun Start(InputRecording recording, string? contentRoot = null, DebugLog? log = null)
+    /// <param name="host">The application services (the window's, when it replays); null: recorded ones.</param>
+    /// <param name="settings">The settings to run with (the window's), given the recorded screen; null: new ones.</param>
+    public static GameRun Start(InputRecording recording, string? contentRoot = null, DebugLog? log = null,
+        IAppHost? host = null, AppSettings? settings = null)
     {
+        settings ??= new AppSettings();
+        settings.ScreenWidth = recording.ScreenWidth;
+        settings.ScreenHeight = recording.ScreenHeight;
+        settings.ScreenDpi = recording.ScreenDpi;
         var run = new GameRun(new RunOptions
         {
             ContentRoot = contentRoot ?? ContentPaths.FindRoot(),
             Prefs = PreferenceStore.InMemory(recording.Prefs),
             Log = log,
-            Settings = new AppSettings { ScreenWidth = recording.ScreenWidth, ScreenHeight = recording.ScreenHeight, ScreenDpi = recording.ScreenDpi },
+            Host = host,
+            Settings = settings,
             // The window records with loads on the main loop, so that scene changes fall on the same frames.
             ThreadedLoads = false,
         });

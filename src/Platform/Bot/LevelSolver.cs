@@ -31,7 +31,8 @@ public static class LevelSolver
     /// <summary>After the last step the level gets this long to end (a dog still walking to the bomb).</summary>
     public const float GraceSeconds = 30f;
 
-    public static SolveResult Solve(int level, string? contentRoot = null)
+    /// <param name="recordTo">Where to write the bot's input as a recording (to replay the play in the window), or null.</param>
+    public static SolveResult Solve(int level, string? contentRoot = null, string? recordTo = null)
     {
         var options = new HeadlessOptions
         {
@@ -40,8 +41,9 @@ public static class LevelSolver
         };
         using var host = new HeadlessHost(options);
         var script = SolutionScript.Load(host.Run.ContentRoot, level);
+        using var recorder = recordTo is null ? null : new InputRecorder(recordTo, "GamePlay", host.Run.Settings, host.Prefs.Values);
         host.LoadScene("GamePlay");
-        return Play(host, script, new PanelReferee(host.Run).Outcome);
+        return Play(host, script, new PanelReferee(host.Run).Outcome, recorder);
     }
 
     /// <summary>Plays a solution in a run whose level is already loaded; the recorder, if any, keeps every frame's input.</summary>

@@ -1,0 +1,44 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace KipsHouse.Desktop;
+
+/// <summary>
+/// Compiles the game's code ahead of its first use, on a background thread once the first frame is on
+/// screen. Otherwise the first time a level does something new (a dog starts its chase, a trap springs) the
+/// frame stops while that code is compiled: a stall of tens of milliseconds in the middle of play.
+/// </summary>
+internal static class JitWarmUp
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public |
+        BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>Starts compiling every assembly built on the engine and the physics library; returns at once.</summary>
+    public static void Start()
+    {
+        var assemblies = KipsHouse.Platform.GameRun.EngineAssemblies().Append(typeof(Jitter2.World).Assembly).Distinct().ToArray();
+        var thread = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
+        thread.Start();
+    }
+
+    private static void Compile(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies)
+            foreach (var type in SafeTypes(assembly))
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var method in type.GetMethods(Declared).Concat<MethodBase>(type.GetConstructors(Declared)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                    try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException) { }
+                }
+            }
+    }
+
+    private static Type[] SafeTypes(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null).ToArray()!; }
+    }
+}
