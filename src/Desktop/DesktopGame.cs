@@ -132,6 +132,7 @@ internal sealed class DesktopGame : IDisposable
             if (frames == 0)
             {
                 _log.Info($"first frame drawn {Bench.StartUp.MillisecondsSinceProcessStart():F0} ms after the process started");
+                _fonts!.UploadAll();
                 JitWarmUp.Start();
             }
             frames++;
@@ -213,6 +214,7 @@ internal sealed class DesktopGame : IDisposable
         int frames = (_options.Frames ?? 600) + WarmUp;
         // Flat out: the bench measures how long a frame takes, not the display's pace.
         Raylib.SetTargetFPS(0);
+        _fonts!.UploadAll();
         JitWarmUp.Start();
         string report;
         if (_replay is { } recording)

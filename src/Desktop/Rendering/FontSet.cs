@@ -96,6 +96,13 @@ internal sealed unsafe class FontSet : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>Sends the sizes not drawn yet to the GPU: after the first frame, so that no panel opening later waits for them.</summary>
+    public void UploadAll()
+    {
+        foreach (var face in new[] { _regular, _bold, _fallback }.Distinct())
+            for (int i = 0; i < Sizes.Length; i++) face.At(i);
+    }
+
     public void Dispose()
     {
         foreach (var face in new[] { _regular, _bold, _fallback }.Distinct()) face.Dispose();
@@ -104,7 +111,8 @@ internal sealed unsafe class FontSet : IDisposable
 
 /// <summary>
 /// One typeface at every size of <see cref="FontSet"/>. A size's atlas goes to the GPU the first time text is
-/// drawn at it: the first frame shows two or three of the fifteen.
+/// drawn at it, or when <see cref="FontSet.UploadAll"/> sends the rest: the first frame shows two or three
+/// of the fifteen.
 /// </summary>
 internal sealed class Typeface : IDisposable
 {

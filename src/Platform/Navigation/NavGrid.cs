@@ -18,19 +18,39 @@ public sealed class NavGrid : IDisposable
     private BoundingBox _dirty = BoundingBox.Empty;
     private float[] _floor = [];
     private bool[] _walkable = [];
+    private int _nextRow;
     private float _top;
     private float _bottom;
 
-    public NavGrid(PhysicsWorld world, NavGridSettings settings)
+    /// <param name="bakeNow">False: the grid is laid out now and its rows are baked by <see cref="BakeRows"/>
+    /// (a few at a time, so a big house costs no single frame), or all at once by <see cref="FinishBaking"/>.</param>
+    public NavGrid(PhysicsWorld world, NavGridSettings settings, bool bakeNow = true)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(settings);
         _world = world;
         Settings = settings;
         _cosMaxSlope = MathF.Cos(settings.MaxSlopeDegrees * MathF.PI / 180f);
-        BakeAll();
+        StartBake();
+        if (bakeNow) FinishBaking();
         world.StaticGeometryChanged += OnStaticGeometryChanged;
     }
+
+    /// <summary>Whether every row has been baked; until then the grid is not to be walked.</summary>
+    public bool IsBaked => _nextRow >= Depth;
+
+    /// <summary>Bakes up to <paramref name="rows"/> more rows of a grid made with bakeNow false.</summary>
+    public void BakeRows(int rows)
+    {
+        if (IsBaked) return;
+        int end = (int)Math.Min(Depth, (long)_nextRow + rows);
+        for (; _nextRow < end; _nextRow++)
+            for (int x = 0; x < Width; x++)
+                BakeCell(x, _nextRow);
+        if (IsBaked) Version++;
+    }
+
+    public void FinishBaking() => BakeRows(int.MaxValue);
 
     public NavGridSettings Settings { get; }
 
@@ -47,7 +67,8 @@ public sealed class NavGrid : IDisposable
     /// <summary>Re-bakes the cells that static changes have touched since the last refresh.</summary>
     public void Refresh()
     {
-        if (_dirty.IsEmpty) return;
+        // Changes while the rows are still being baked are kept, and re-baked once they all are.
+        if (_dirty.IsEmpty || !IsBaked) return;
         BoundingBox area = _dirty;
         _dirty = BoundingBox.Empty;
         BoundingBox bounds = _world.StaticBounds();
@@ -100,6 +121,13 @@ public sealed class NavGrid : IDisposable
 
     private void BakeAll()
     {
+        StartBake();
+        FinishBaking();
+    }
+
+    /// <summary>Lays the grid over the static colliders as they stand, every row still to bake.</summary>
+    private void StartBake()
+    {
         BoundingBox bounds = _world.StaticBounds();
         if (bounds.IsEmpty) bounds = new BoundingBox(Vector3.Zero, Vector3.Zero);
         float cell = Settings.CellSize;
@@ -110,11 +138,8 @@ public sealed class NavGrid : IDisposable
         _bottom = bounds.Min.Y;
         _floor = new float[Width * Depth];
         _walkable = new bool[Width * Depth];
-        for (int z = 0; z < Depth; z++)
-            for (int x = 0; x < Width; x++)
-                BakeCell(x, z);
         _dirty = BoundingBox.Empty;
-        Version++;
+        _nextRow = 0;
     }
 
     /// <summary>

@@ -4,14 +4,20 @@ namespace KipsHouse.Platform;
 
 /// <summary>
 /// Walks the navigation agents of a run, once per physics step and before the physics world steps, so
-/// the agents' bodies meet triggers where they walked to. Keeps one walkable grid per agent size, baked
-/// at the first step an agent of that size walks and re-baked where static colliders change.
+/// the agents' bodies meet triggers where they walked to. Keeps one walkable grid per agent size,
+/// re-baked where static colliders change. The grids for the agents a new scene holds, shown or not yet,
+/// are baked a few rows a step from its start, so that a chaser coming on in the middle of play (a bomb
+/// taken, a dog set loose) does not stall that frame baking a whole house; a grid still unfinished when
+/// its first agent walks is finished there and then.
 /// </summary>
 [EngineSystem(200)]
 public sealed class NavigationSystem : IEngineSystem, IDisposable
 {
     /// <summary>Fine enough for doorways, coarse enough to bake a house in a blink.</summary>
     private const float CellSize = 0.2f;
+
+    /// <summary>Rows of an unfinished grid baked per physics step: under a millisecond for a house and garden.</summary>
+    private const int RowsPerStep = 4;
 
     private readonly GameRun _run;
     private readonly List<NavMeshAgent> _agents = [];
@@ -26,6 +32,13 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
 
     public void FixedStep(float dt)
     {
+        for (int i = 0; i < _grids.Count; i++)
+        {
+            if (_grids[i].IsBaked) continue;
+            Physics.SyncFromTransforms();
+            _grids[i].BakeRows(RowsPerStep);
+            break;
+        }
         if (_agents.Count == 0) return;
         Physics.SyncFromTransforms(); // statics moved by hand (a door swung in Update) reach the grids
         for (int i = 0; i < _grids.Count; i++) _grids[i].Refresh();
@@ -40,6 +53,13 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
             agent.Step(dt);
             t.SetPositionAndRotation(agent.Position, agent.Rotation);
         }
+    }
+
+    public void SceneLoaded(Scene scene)
+    {
+        foreach (var obj in scene.AllObjects())
+            if (obj.GetComponent<NavMeshAgent>() is { } agent)
+                GridFor(agent, bakeNow: false);
     }
 
     public void SceneUnloading(Scene scene)
@@ -70,14 +90,18 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
         _grids.Clear();
     }
 
-    private NavGrid GridFor(NavMeshAgent agent)
+    private NavGrid GridFor(NavMeshAgent agent, bool bakeNow = true)
     {
         var settings = new NavGridSettings(agentRadius: agent.radius, agentHeight: agent.height, cellSize: CellSize,
             maxStepHeight: MathF.Min(0.3f, agent.height / 2f));
-        foreach (NavGrid grid in _grids)
-            if (grid.Settings == settings) return grid;
         Physics.SyncFromTransforms();
-        var baked = new NavGrid(Physics.World, settings);
+        foreach (NavGrid grid in _grids)
+        {
+            if (grid.Settings != settings) continue;
+            if (bakeNow) grid.FinishBaking();
+            return grid;
+        }
+        var baked = new NavGrid(Physics.World, settings, bakeNow);
         _grids.Add(baked);
         return baked;
     }

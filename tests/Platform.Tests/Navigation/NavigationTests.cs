@@ -102,6 +102,28 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_grid_baked_a_few_rows_at_a_time_ends_as_one_baked_at_once_even_when_a_door_opens_halfway()
+    {
+        using PhysicsWorld world = WithFloor(6f);
+        StaticBox(world, new Vector3(0f, 1f, 3.8f), new Vector3(0.2f, 2f, 4.4f));
+        StaticBox(world, new Vector3(0f, 1f, -3.8f), new Vector3(0.2f, 2f, 4.4f));
+        PhysicsBody door = StaticBox(world, new Vector3(0f, 1f, 0f), new Vector3(0.1f, 2f, 3.2f));
+        using var sliced = new NavGrid(world, Dog, bakeNow: false);
+        Assert.False(sliced.IsBaked);
+        sliced.BakeRows(45); // up to z = 3: the shut doorway and where the door will stand are baked
+        door.Position = new Vector3(0f, 1f, 4f); // opened while the rest are still to bake
+        while (!sliced.IsBaked) sliced.BakeRows(7);
+        sliced.Refresh();
+        using var whole = new NavGrid(world, Dog);
+
+        Assert.Equal((whole.Width, whole.Depth), (sliced.Width, sliced.Depth));
+        for (int z = 0; z < whole.Depth; z++)
+            for (int x = 0; x < whole.Width; x++)
+                Assert.True(whole.IsWalkable(x, z) == sliced.IsWalkable(x, z), $"cell ({x}, {z})");
+        Assert.True(sliced.IsWalkable(sliced.Width / 2, sliced.Depth / 2), "the open doorway should be walkable");
+    }
+
+    [Fact]
     public void Opening_a_door_re_bakes_the_grid_and_the_walker_goes_through()
     {
         using PhysicsWorld world = WithFloor(10f);
