@@ -109,14 +109,7 @@ internal sealed class DesktopGame : IDisposable
         }
 
         _assets = new GpuAssets(_log);
-        _shader = new LitShader();
-        if (!_shader.IsValid)
-        {
-            var (renderer, version) = DisplayCheck.GlStrings();
-            Console.Error.WriteLine(DisplayCheck.OpenGlTooOld(renderer, version));
-            return 1;
-        }
-        _scene = new SceneRenderer(_assets, _shader);
+        _scene = new SceneRenderer(_assets, MakeShader);
         _fonts = new FontSet(fonts.GetAwaiter().GetResult(), _log);
         var text = new TextDrawer(_fonts);
         _ui = new UiRenderer(_assets, text);
@@ -140,6 +133,19 @@ internal sealed class DesktopGame : IDisposable
         }
         if (_options.ScreenshotPath is { } path) return SaveScreenshot(path);
         return 0;
+    }
+
+    /// <summary>The 3D shader; a driver that cannot compile it stops the game with the same message as one without OpenGL 3.3.</summary>
+    private LitShader MakeShader()
+    {
+        _shader = new LitShader();
+        if (_shader.IsValid) return _shader;
+        var (renderer, version) = DisplayCheck.GlStrings();
+        string problem = DisplayCheck.OpenGlTooOld(renderer, version);
+        Console.Error.WriteLine(problem);
+        _log.Error(problem);
+        Environment.Exit(1);
+        return _shader;
     }
 
     private GameRun StartSession(Task<AdNetworkConfig> adNetworkConfig)

@@ -18,8 +18,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
 
     private readonly GpuAssets _assets;
-    private readonly LitShader _shader;
-    private readonly Material _primitiveMaterial;
+    private readonly Func<LitShader> _makeShader;
+    private LitShader? _shader;
+    private Material _primitiveMaterial;
     private readonly SceneLighting _lighting = new();
     private readonly Comparison<DrawItem> _order = Rendering.DrawItem.Order;
     private readonly ParticleView _particles = new();
@@ -34,12 +35,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A round shape whose bounding sphere looks less than this many pixels in radius is drawn coarse.</summary>
     private const float CoarseBelowPixels = 40f;
 
-    public SceneRenderer(GpuAssets assets, LitShader shader)
+    /// <param name="makeShader">Makes the 3D shader, the first time a scene shows anything in 3D (the launch
+    /// scene shows nothing, so compiling it does not hold up the first frame).</param>
+    public SceneRenderer(GpuAssets assets, Func<LitShader> makeShader)
     {
         _assets = assets;
-        _shader = shader;
+        _makeShader = makeShader;
         _primitiveMaterial = Raylib.LoadMaterialDefault();
-        _primitiveMaterial.Shader = shader.Shader;
     }
 
     /// <summary>Meshes drawn in the last frame (after culling): one draw call each.</summary>
@@ -67,6 +69,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera.background));
+        if (_shader is null)
+        {
+            _shader = _makeShader();
+            _primitiveMaterial.Shader = _shader.Shader;
+        }
 
         var t = camera.Transform;
         var eye = t.Position;
@@ -194,14 +201,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItem(ref DrawItem item)
     {
         var mat = item.Renderer.material;
-        _shader.SetSurface(mat.tiling, mat.emission, mat.unlit);
+        _shader!.SetSurface(mat.tiling, mat.emission, mat.unlit);
         var tint = ColorConvert.ToRaylib(mat.color);
         var transform = Matrix4x4.Transpose(item.World);
         if (item.Model is { } model)
         {
             // The model's own material, with our shader: raylib gave it its plain unlit one.
             var material = model.Model.Materials[item.MaterialIndex];
-            material.Shader = _shader.Shader;
+            material.Shader = _shader!.Shader;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Multiply(model.BaseColors[item.MaterialIndex], tint);
             var mesh = model.Model.Meshes[item.MeshIndex];
             TriangleCount += mesh.TriangleCount;
