@@ -93,6 +93,16 @@ internal sealed class DesktopGame : IDisposable
         _input = new DesktopInput();
         _audio = AudioBackend.Open(_log, enabled: !_options.NoSound);
         UpdateScreenSettings();
+        // What draws needs no run: it is made, and the UI's ways of drawing are tried once off screen, while
+        // the worker may still be setting the run up.
+        _assets = new GpuAssets(_log);
+        _scene = new SceneRenderer(_assets, MakeShader);
+        _fonts = new FontSet(fonts.GetAwaiter().GetResult(), _log);
+        var text = new TextDrawer(_fonts);
+        _ui = new UiRenderer(_assets, text);
+        _ads = new AdView(text);
+        _markers = new MarkerView(text);
+        _ui.WarmUp();
         try
         {
             _run = starting.GetAwaiter().GetResult();
@@ -108,13 +118,6 @@ internal sealed class DesktopGame : IDisposable
             return 1;
         }
 
-        _assets = new GpuAssets(_log);
-        _scene = new SceneRenderer(_assets, MakeShader);
-        _fonts = new FontSet(fonts.GetAwaiter().GetResult(), _log);
-        var text = new TextDrawer(_fonts);
-        _ui = new UiRenderer(_assets, text);
-        _ads = new AdView(text);
-        _markers = new MarkerView(text);
         _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {_settings.RefreshRate} Hz, scene \"{_run.ActiveScene.Name}\"");
 
         if (_options.Bench) return RunBench();

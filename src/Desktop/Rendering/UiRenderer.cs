@@ -132,6 +132,23 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         text.Draw(hint, new PixelRect(badge.X, badge.Y, badge.Width, badge.Height), pixels, bold: true, wrap: false, TextAlign.Center, HintText);
     }
 
+    /// <summary>
+    /// Draws a panel, a picture, a circle and a line of text, then wipes them before anything is shown: a
+    /// software renderer compiles its code for each way of drawing the first time it meets it, and this way
+    /// that happens before the first frame rather than in it.
+    /// </summary>
+    public void WarmUp()
+    {
+        var white = assets.White;
+        Raylib.DrawRectangleRounded(new Rectangle(10, 10, 120, 40), 0.5f, 8, new RayColor(20, 24, 32, 215));
+        Raylib.DrawTexturePro(white, new Rectangle(0, 0, white.Width, white.Height), new Rectangle(10, 60, 32, 32), Vector2.Zero, 0f, RayColor.White);
+        Raylib.DrawCircleV(new Vector2(60, 120), 5f, new RayColor(255, 255, 255, 230));
+        text.Draw("Kip's House", new PixelRect(10, 140, 300, 40), 24f, bold: false, wrap: false, TextAlign.Left, RayColor.White);
+        text.Draw("Kip's House", new PixelRect(10, 180, 300, 40), 36f, bold: true, wrap: false, TextAlign.Left, RayColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(RayColor.Black);
+    }
+
     private static void DrawCrosshair()
     {
         var c = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
