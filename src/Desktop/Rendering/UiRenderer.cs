@@ -38,15 +38,8 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
     /// <summary>A button's key hint goes on top of the button's own children, so it is drawn once they are done.</summary>
     private void CloseButtonsOutside(Transform? next)
     {
-        while (_openButtons.Count > 0 && (next is null || !IsInside(next, _openButtons.Peek().Transform)))
+        while (_openButtons.Count > 0 && (next is null || !next.IsChildOf(_openButtons.Peek().Transform)))
             DrawKeyHint(_openButtons.Pop());
-    }
-
-    private static bool IsInside(Transform t, Transform ancestor)
-    {
-        for (var p = t.Parent; p is not null; p = p.Parent)
-            if (p == ancestor) return true;
-        return false;
     }
 
     private void DrawElement(UiRect rect, UiButton? pressed)

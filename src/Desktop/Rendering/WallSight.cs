@@ -61,12 +61,5 @@ internal sealed class WallSight
     }
 
     /// <summary>Whether a collider's transform is the model's own, or one above or below it in the same hierarchy.</summary>
-    private static bool IsPartOf(Transform collider, Transform owner)
-    {
-        for (var t = owner; t is not null; t = t.Parent)
-            if (t == collider) return true;
-        for (var t = collider.Parent; t is not null; t = t.Parent)
-            if (t == owner) return true;
-        return false;
-    }
+    private static bool IsPartOf(Transform collider, Transform owner) => owner.IsChildOf(collider) || collider.IsChildOf(owner);
 }

@@ -22,6 +22,14 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
+
+    /// <summary>Whether this transform is <paramref name="ancestor"/> or lies somewhere below it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t == ancestor) return true;
+        return false;
+    }
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> ChildList => _children;
 

@@ -30,28 +30,6 @@ public class LevelSolutionTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_recording_of_the_bots_play_replays_to_the_same_end()
-    {
-        // The window times whole levels by playing such recordings back.
-        string file = Path.Combine(Path.GetTempPath(), $"kips-solve-{Guid.NewGuid():N}.kiprec");
-        try
-        {
-            var solved = LevelSolver.Solve(3, recordTo: file);
-            Assert.True(solved.Succeeded, solved.ToString());
-            var recording = InputRecording.Read(file);
-            Assert.Equal(solved.Frames, recording.Frames.Count);
-            using var run = InputReplay.Start(recording);
-            var referee = new PanelReferee(run);
-            InputReplay.Play(run, recording);
-            Assert.Equal(LevelOutcome.Complete, referee.Outcome());
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
-
-    [Fact]
     public void Walking_into_the_sleeping_dog_fails_the_level()
     {
         // The verdict has to be able to say "failed" too: touching Rex, even asleep, ends level 3.

@@ -27,13 +27,29 @@ public class ReplayTests : IDisposable
         }
         Assert.True(played.Succeeded, played.ToString());
 
-        var recording = InputRecording.Read(_file);
-        Assert.Equal(played.Frames, recording.Frames.Count);
-        using var run = InputReplay.Start(recording);
+        using var run = ReplayToTheEnd(_file, played.Frames);
+        Assert.Equal(playerAtEnd, run.FindByName("Player")!.Transform.Position);
+    }
+
+    [Fact]
+    public void The_solvers_own_recording_replays_to_the_same_end()
+    {
+        // What --headless --solve N --record writes, and the window times with --bench --replay.
+        var solved = LevelSolver.Solve(3, recordTo: _file);
+        Assert.True(solved.Succeeded, solved.ToString());
+        using var _ = ReplayToTheEnd(_file, solved.Frames);
+    }
+
+    /// <summary>Replays the recording headless, checking it holds every frame and ends with the level complete.</summary>
+    private static GameRun ReplayToTheEnd(string file, int frames)
+    {
+        var recording = InputRecording.Read(file);
+        Assert.Equal(frames, recording.Frames.Count);
+        var run = InputReplay.Start(recording);
         var referee = new PanelReferee(run);
         InputReplay.Play(run, recording);
         Assert.Equal(LevelOutcome.Complete, referee.Outcome());
-        Assert.Equal(playerAtEnd, run.FindByName("Player")!.Transform.Position);
+        return run;
     }
 
     [Fact]
