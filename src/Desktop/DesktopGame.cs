@@ -86,8 +86,9 @@ internal sealed class DesktopGame : IDisposable
         {
             Console.Error.WriteLine(problem);
             _log.Error(problem);
+            // The run the worker made (or the reason it could not) goes unused: the window message is the one to show.
             try { starting.GetAwaiter().GetResult().Dispose(); }
-            catch (SceneLoadException) { }
+            catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException or UnauthorizedAccessException) { }
             return 1;
         }
         _input = new DesktopInput();
