@@ -24,7 +24,7 @@ internal static class JitWarmUp
     private static void Compile(IEnumerable<Assembly> assemblies)
     {
         foreach (var assembly in assemblies)
-            foreach (var type in SafeTypes(assembly))
+            foreach (var type in KipsHouse.Platform.GameRun.SafeTypes(assembly))
             {
                 if (type.ContainsGenericParameters) continue;
                 foreach (var method in type.GetMethods(Declared).Concat<MethodBase>(type.GetConstructors(Declared)))
@@ -34,11 +34,5 @@ internal static class JitWarmUp
                     catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException) { }
                 }
             }
-    }
-
-    private static Type[] SafeTypes(Assembly assembly)
-    {
-        try { return assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null).ToArray()!; }
     }
 }

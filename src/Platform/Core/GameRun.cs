@@ -448,7 +448,8 @@ public sealed class GameRun : IDisposable
         return result.ToArray();
     }
 
-    private static Type[] SafeTypes(Assembly asm)
+    /// <summary>The types of an assembly, leaving out those that cannot be loaded.</summary>
+    internal static Type[] SafeTypes(Assembly asm)
     {
         try { return asm.GetTypes(); }
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null).ToArray()!; }
