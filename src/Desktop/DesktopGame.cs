@@ -3,7 +3,7 @@ using KipsHouse.Desktop.Input;
 using KipsHouse.Desktop.Rendering;
 using KipsHouse.Platform;
 using KipsHouse.Platform.Ads;
-using KipsHouse.Platform.Bot;
+using KipsHouse.Platform.Recording;
 using Raylib_cs;
 
 namespace KipsHouse.Desktop;

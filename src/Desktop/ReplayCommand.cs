@@ -1,5 +1,6 @@
 using KipsHouse.Platform;
-using KipsHouse.Platform.Bot;
+using KipsHouse.Platform.Recording;
+using KipsHouse.Game.Solutions;
 
 namespace KipsHouse.Desktop;
 

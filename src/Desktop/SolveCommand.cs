@@ -1,5 +1,5 @@
 using KipsHouse.Platform;
-using KipsHouse.Platform.Bot;
+using KipsHouse.Game.Solutions;
 
 namespace KipsHouse.Desktop;
 

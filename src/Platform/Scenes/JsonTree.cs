@@ -140,7 +140,8 @@ public sealed record SceneError(string File, int Line, int Column, string JsonPa
     public override string ToString() =>
         $"{File}({Line},{Column}): error: {Message}{(JsonPath.Length > 0 ? $" [at {JsonPath}]" : "")}";
 
-    internal static SceneError At(JNode node, string path, string message) => new(node.File, node.Line, node.Column, path, message);
+    /// <summary>A problem at a node of a content file (its file, line and column).</summary>
+    public static SceneError At(JNode node, string path, string message) => new(node.File, node.Line, node.Column, path, message);
 }
 
 /// <summary>A scene or prefab that could not be read or bound; carries every problem found.</summary>

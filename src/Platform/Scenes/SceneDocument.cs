@@ -55,7 +55,8 @@ public sealed class SceneDocument
         return doc;
     }
 
-    internal static string DisplayPath(string path, string contentRoot)
+    /// <summary>A content file's path as messages show it: from the content folder's parent ("content/…") where it lies inside.</summary>
+    public static string DisplayPath(string path, string contentRoot)
     {
         string full = Path.GetFullPath(path);
         string root = Path.GetFullPath(contentRoot);

@@ -1,4 +1,4 @@
-using KipsHouse.Platform.Bot;
+using KipsHouse.Game.Solutions;
 using Xunit.Abstractions;
 
 namespace KipsHouse.Game.Tests.Levels;

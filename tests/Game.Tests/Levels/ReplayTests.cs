@@ -1,4 +1,5 @@
-using KipsHouse.Platform.Bot;
+using KipsHouse.Platform.Recording;
+using KipsHouse.Game.Solutions;
 
 namespace KipsHouse.Game.Tests.Levels;
 

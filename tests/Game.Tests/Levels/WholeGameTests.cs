@@ -1,5 +1,6 @@
 using KipsHouse.Platform.Ads;
-using KipsHouse.Platform.Bot;
+using KipsHouse.Platform.Recording;
+using KipsHouse.Game.Solutions;
 
 namespace KipsHouse.Game.Tests.Levels;
 

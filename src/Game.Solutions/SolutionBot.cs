@@ -1,7 +1,4 @@
-namespace KipsHouse.Platform.Bot;
-
-/// <summary>A solution step that could not be carried out; the message says where and why.</summary>
-public sealed class BotStuckException(string message) : Exception(message);
+namespace KipsHouse.Game.Solutions;
 
 /// <summary>
 /// Plays a solution through the simulated input devices only, as a person at the keyboard would:

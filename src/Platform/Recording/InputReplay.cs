@@ -1,4 +1,4 @@
-namespace KipsHouse.Platform.Bot;
+namespace KipsHouse.Platform.Recording;
 
 /// <summary>Plays a recording back in a headless run: the same start, the same input, the same frame times.</summary>
 public static class InputReplay

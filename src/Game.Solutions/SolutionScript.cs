@@ -1,52 +1,6 @@
 using System.Globalization;
 
-namespace KipsHouse.Platform.Bot;
-
-/// <summary>What one step of a solution asks the bot to do.</summary>
-public enum StepKind
-{
-    /// <summary>Walk to a floor point or up to an object.</summary>
-    Walk,
-    /// <summary>Turn the view until its centre rests on an object (or a point of it).</summary>
-    Aim,
-    /// <summary>Turn the view to a heading and tilt, in degrees.</summary>
-    Look,
-    /// <summary>Press an on-screen button through its key, once it shows.</summary>
-    Press,
-    /// <summary>Hold a key down for a while.</summary>
-    Hold,
-    /// <summary>Do nothing for a while.</summary>
-    Wait,
-}
-
-/// <summary>One step of a solution, with the line it was written on for messages.</summary>
-public sealed record SolutionStep(StepKind Kind, int Line)
-{
-    /// <summary>Walk and Aim: the object's name (the active object of that name).</summary>
-    public string? Target { get; init; }
-    /// <summary>Walk: a floor point (x, z) when no object is named.</summary>
-    public Vector2? Point { get; init; }
-    /// <summary>Aim: a point in the object's own frame to look at instead of its collider's centre.</summary>
-    public Vector3? At { get; init; }
-    /// <summary>Walk: how close is close enough, in metres.</summary>
-    public float Within { get; init; } = 0.35f;
-    /// <summary>Look: heading and tilt in degrees.</summary>
-    public Vector2 Angles { get; init; }
-    /// <summary>Press: the button's object name. Hold: the key's name.</summary>
-    public string? Name { get; init; }
-    /// <summary>Hold and Wait: how long, in seconds of game time.</summary>
-    public float Seconds { get; init; }
-
-    public override string ToString() => Kind switch
-    {
-        StepKind.Walk => Target is not null ? $"walk to {Target}" : $"walk to ({Point!.Value.X.ToString(CultureInfo.InvariantCulture)}, {Point.Value.Y.ToString(CultureInfo.InvariantCulture)})",
-        StepKind.Aim => $"aim at {Target}",
-        StepKind.Look => $"look {Angles.X.ToString(CultureInfo.InvariantCulture)}°, {Angles.Y.ToString(CultureInfo.InvariantCulture)}°",
-        StepKind.Press => $"press {Name}",
-        StepKind.Hold => $"hold {Name} for {Seconds.ToString(CultureInfo.InvariantCulture)} s",
-        _ => $"wait {Seconds.ToString(CultureInfo.InvariantCulture)} s",
-    };
-}
+namespace KipsHouse.Game.Solutions;
 
 /// <summary>
 /// How to finish one level, as a player would: a list of steps in content/solutions/level-N.json.

@@ -1,6 +1,6 @@
-using KipsHouse.Platform.Bot;
+using KipsHouse.Game.Solutions;
 
-namespace KipsHouse.Platform.Tests.Bot;
+namespace KipsHouse.Game.Tests.Solutions;
 
 /// <summary>The solution bot at the keyboard of a small room: it turns, walks and presses like a player, and says plainly where it got stuck.</summary>
 [Collection("GameRun")]

@@ -1,4 +1,4 @@
-namespace KipsHouse.Platform.Bot;
+namespace KipsHouse.Platform.Recording;
 
 /// <summary>
 /// The pointer of a headless run, captured for mouse look on the same terms as the window's: while

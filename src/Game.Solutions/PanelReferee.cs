@@ -1,4 +1,4 @@
-namespace KipsHouse.Platform.Bot;
+namespace KipsHouse.Game.Solutions;
 
 /// <summary>
 /// Judges a level as the player does, by what is on screen: the level is complete once the complete

@@ -1,25 +1,7 @@
+using KipsHouse.Platform.Recording;
 using System.Globalization;
 
-namespace KipsHouse.Platform.Bot;
-
-public enum LevelOutcome { Playing, Complete, Failed }
-
-/// <summary>
-/// How a solved level ended: the outcome, the frames it took, why it did not finish, and the warnings and
-/// errors the game logged on the way (a normal play logs none).
-/// </summary>
-public sealed record SolveResult(int Level, LevelOutcome Outcome, int Frames, string? Problem, IReadOnlyList<string> Warnings)
-{
-    public bool Succeeded => Outcome == LevelOutcome.Complete;
-
-    /// <summary>The last line the command prints.</summary>
-    public override string ToString() => Outcome switch
-    {
-        LevelOutcome.Complete => $"solve: level {Level} complete after {Frames} frames",
-        LevelOutcome.Failed => $"solve: level {Level} failed after {Frames} frames{(Problem is null ? "" : ": " + Problem)}",
-        _ => $"solve: level {Level} unfinished after {Frames} frames{(Problem is null ? "" : ": " + Problem)}",
-    };
-}
+namespace KipsHouse.Game.Solutions;
 
 /// <summary>
 /// Plays one level's solution in a fresh headless run: a new in-memory profile whose stored level is

@@ -1,0 +1,67 @@
+namespace KipsHouse.Platform.Recording;
+
+/// <summary>Writes a recording as the game runs, frame by frame, so that a crash still leaves it on disk.</summary>
+public sealed class InputRecorder : IDisposable
+{
+    internal const int FrameBytes = 4 + 1 + 3 * 16 + 3 + 4 * 4 + 4;
+
+    private readonly BinaryWriter _writer;
+
+    public InputRecorder(string path, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs)
+    {
+        _writer = new BinaryWriter(File.Create(path));
+        _writer.Write(InputRecording.Magic.ToCharArray());
+        _writer.Write(InputRecording.Version);
+        _writer.Write(scene);
+        _writer.Write(screen.ScreenWidth);
+        _writer.Write(screen.ScreenHeight);
+        _writer.Write(screen.ScreenDpi);
+        _writer.Write(prefs.Count);
+        foreach (var (key, value) in prefs.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            _writer.Write(key);
+            _writer.Write(value);
+        }
+    }
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Call with the input of a frame, after the host filled it and before the frame runs.</summary>
+    public void Add(InputFrame input, float frameTime, bool pointerCaptured)
+    {
+        var f = RecordedFrame.Capture(input, frameTime, pointerCaptured);
+        _writer.Write(f.FrameTime);
+        _writer.Write(f.PointerCaptured);
+        Write128(f.KeysDown);
+        Write128(f.KeysPressed);
+        Write128(f.KeysReleased);
+        _writer.Write(f.MouseDown);
+        _writer.Write(f.MousePressed);
+        _writer.Write(f.MouseReleased);
+        _writer.Write(f.MousePosition.X);
+        _writer.Write(f.MousePosition.Y);
+        _writer.Write(f.MouseDelta.X);
+        _writer.Write(f.MouseDelta.Y);
+        _writer.Write(f.Wheel);
+        FrameCount++;
+    }
+
+    private void Write128(UInt128 bits)
+    {
+        _writer.Write((ulong)bits);
+        _writer.Write((ulong)(bits >> 64));
+    }
+
+    private static UInt128 Read128(BinaryReader r)
+    {
+        ulong low = r.ReadUInt64();
+        return new UInt128(r.ReadUInt64(), low);
+    }
+
+    internal static RecordedFrame ReadFrame(BinaryReader r) => new(
+        r.ReadSingle(), r.ReadBoolean(), Read128(r), Read128(r), Read128(r),
+        r.ReadByte(), r.ReadByte(), r.ReadByte(),
+        new Vector2(r.ReadSingle(), r.ReadSingle()), new Vector2(r.ReadSingle(), r.ReadSingle()), r.ReadSingle());
+
+    public void Dispose() => _writer.Dispose();
+}
