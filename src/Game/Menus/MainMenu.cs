@@ -34,8 +34,14 @@ public sealed class MainMenu : Component
 
     protected override void Awake() => instance = this;
 
-    // Coming back from a paused level, the menu must run.
-    protected override void Start() => Time.TimeScale = 1f;
+    protected override void Start()
+    {
+        // Coming back from a paused level, the menu must run.
+        Time.TimeScale = 1f;
+        // The switch shows the music as the player left it, in this run or an earlier one.
+        music = !MusicPreference.IsOn;
+        ShowFaces(MusicPreference.IsOn);
+    }
 
     public void Startgame() => loadingToModes?.SetActive(true);
     public void PlayButtonmodes() => loadingToLevels?.SetActive(true);
@@ -70,27 +76,21 @@ public sealed class MainMenu : Component
     public void CutAds() => AdManager.ShowInterstitial();
 
     /// <summary>
-    /// The music switch. It only switches the sound registry's first source (the theme) on or off and
-    /// stores nothing, so the source keeps its state across scenes while the switch's faces start again
-    /// from the scene's values.
+    /// The music switch: switches the sound registry's first source (the theme) on or off and keeps the
+    /// choice in the preference store, so the switch shows it truly after a level and in the next run.
     /// </summary>
     public void Music()
     {
-        bool wasOff = music;
+        bool turnOn = music;
         music = !music;
-        var source = AudioManager.instance?.GetComponent<AudioSource>();
-        if (wasOff)
-        {
-            offButton?.SetActive(false);
-            if (source is not null) source.Enabled = true;
-            onButton?.SetActive(true);
-        }
-        else
-        {
-            onButton?.SetActive(false);
-            if (source is not null) source.Enabled = false;
-            offButton?.SetActive(true);
-        }
+        MusicPreference.Set(turnOn);
+        ShowFaces(turnOn);
+    }
+
+    private void ShowFaces(bool on)
+    {
+        (on ? offButton : onButton)?.SetActive(false);
+        (on ? onButton : offButton)?.SetActive(true);
     }
 
     public void PrivacyLink() => InformationProvider.OpenPrivacyPolicy();

@@ -37,7 +37,12 @@ public class AudioManager : Component
         }
     }
 
-    protected override void Start() => PlaySound("MainTheme");
+    protected override void Start()
+    {
+        PlaySound("MainTheme");
+        // After the theme has started, so that a player who switched the music off and on again hears it.
+        MusicPreference.Apply();
+    }
 
     /// <summary>Starts, from the beginning, every sound with this name; unknown names do nothing.</summary>
     public void PlaySound(string name)

@@ -89,6 +89,7 @@ public class GameManager : Component
         AudioManager.instance?.StopSound("MainTheme");
         LevelComplete_Sound?.Play();
         AddCoins();
+        UnlockNextLevel();
         StopCountdown();
         isComplete = true;
     }
@@ -100,6 +101,7 @@ public class GameManager : Component
         _outcomeDecided = true;
         ShowPanel(UIManager.instance?.completePanel);
         AddCoins();
+        UnlockNextLevel();
         StopCountdown();
         AudioManager.instance?.StopSound("MainTheme");
         AudioManager.instance?.PlaySound("levelcomplete");
@@ -117,10 +119,10 @@ public class GameManager : Component
         isFailed = true;
     }
 
-    /// <summary>The next button: stores the following level and reloads the gameplay, or goes home after the last level.</summary>
     /// <summary>The level playing is the tenth: going on from it leads home.</summary>
     public bool IsLastLevel => currentLevel > 8;
 
+    /// <summary>The next button: stores the following level and reloads the gameplay, or goes home after the last level.</summary>
     public void nextbutton()
     {
         if (IsLastLevel)
@@ -128,9 +130,21 @@ public class GameManager : Component
             loadingpanel_main_menu?.SetActive(true);
             return;
         }
-        Prefs.SetInt("level_lock", currentLevel + 1);
+        UnlockNextLevel();
         Prefs.SetInt("levelselect", currentLevel + 1);
         loadingpanel_gameplay?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Opens the following level on the level-selection screen. Done as soon as the level is completed,
+    /// so a player who goes home or quits from the complete panel finds it open; and only ever raised, so
+    /// replaying an early level never locks the levels opened since.
+    /// </summary>
+    private void UnlockNextLevel()
+    {
+        if (IsLastLevel || currentLevel < 0) return;
+        int next = currentLevel + 1;
+        if (Prefs.GetInt("level_lock") < next) Prefs.SetInt("level_lock", next);
     }
 
     /// <summary>
@@ -141,7 +155,8 @@ public class GameManager : Component
 
     private static void ShowPanel(SceneObject? panel) => panel?.SetActive(true);
 
-    private static void AddCoins() => Prefs.SetInt("CoinNo", Prefs.GetInt("CoinNo") + 200);
+    /// <summary>200 coins more; a total already near the largest number (an edited file) stays at it rather than wrapping to a negative one.</summary>
+    private static void AddCoins() => Prefs.SetInt("CoinNo", (int)Math.Min((long)Prefs.GetInt("CoinNo") + 200, int.MaxValue));
 
     private static void StopCountdown()
     {

@@ -30,7 +30,8 @@ public sealed class SkipLevelTests
             run.Host.Get("Loading gameplay").ActiveSelf, run.Host.Get("Loading main menu").ActiveSelf, Prefs.HasKey("CoinNo"));
 
     [Theory]
-    [InlineData(3, 4, 4, true, false)]
+    // The lock is only raised: skipping level 3 with level 6 open keeps 6.
+    [InlineData(3, 4, 6, true, false)]
     [InlineData(8, 9, 9, true, false)]
     [InlineData(9, 9, 6, false, true)]
     public void A_video_watched_to_its_reward_goes_on_like_the_next_button(int level, int levelSelect, int levelLock, bool toGameplay, bool toMainMenu)

@@ -63,35 +63,49 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_music_switch_turns_the_registry_s_first_source_off_and_on_and_its_faces_start_afresh_with_the_scene()
+    public void The_music_switch_is_kept_and_shown_truly_after_a_level_and_in_the_next_run()
     {
         using var content = new GameContent().WithScene("MainMenu", Menu());
-        using var host = content.Host(new HeadlessOptions());
-        host.LoadScene("MainMenu");
-        host.Step();
-        var theme = AudioManager.instance!.GetComponent<AudioSource>()!;
-        Assert.True(theme.IsPlaying);
+        Dictionary<string, int> kept;
+        using (var host = content.Host(new HeadlessOptions()))
+        {
+            host.LoadScene("MainMenu");
+            host.Step();
+            var theme = AudioManager.instance!.GetComponent<AudioSource>()!;
+            Assert.True(theme.IsPlaying);
+            Assert.True(Shown(host, "onButton"));
 
+            MainMenu.instance!.Music();
+            Assert.False(theme.Enabled);
+            Assert.Equal((false, true), (Shown(host, "onButton"), Shown(host, "offButton")));
+            Assert.Equal(0, Prefs.GetInt(MusicPreference.Key));
+
+            // Back from a level: the source is still off and the switch says so; one press turns it on.
+            host.LoadScene("GamePlay");
+            host.LoadScene("MainMenu");
+            host.Step();
+            Assert.Same(theme, AudioManager.instance!.GetComponent<AudioSource>());
+            Assert.False(theme.Enabled);
+            Assert.Equal((false, true), (Shown(host, "onButton"), Shown(host, "offButton")));
+            MainMenu.instance!.Music();
+            Assert.True(theme.Enabled);
+            Assert.True(theme.IsPlaying);
+            Assert.Equal((true, false), (Shown(host, "onButton"), Shown(host, "offButton")));
+
+            MainMenu.instance.Music();
+            kept = host.Prefs.Values.ToDictionary();
+        }
+
+        // The next run starts silent, the switch reads "Off", and switching it on starts the theme.
+        using var next = content.Host(new HeadlessOptions { InitialPrefs = kept });
+        next.LoadScene("MainMenu");
+        next.Step();
+        var nextTheme = AudioManager.instance!.GetComponent<AudioSource>()!;
+        Assert.False(nextTheme.IsPlaying);
+        Assert.Equal((false, true), (Shown(next, "onButton"), Shown(next, "offButton")));
         MainMenu.instance!.Music();
-        Assert.False(theme.Enabled);
-        Assert.False(Shown(host, "onButton"));
-        Assert.True(Shown(host, "offButton"));
-
-        // Back from a level: the source is still off, the switch starts from the scene's values.
-        host.LoadScene("GamePlay");
-        host.LoadScene("MainMenu");
-        host.Step();
-        Assert.Same(theme, AudioManager.instance!.GetComponent<AudioSource>());
-        Assert.False(theme.Enabled);
-        Assert.False(MainMenu.instance!.music);
-        Assert.True(Shown(host, "onButton"));
-
-        MainMenu.instance.Music();
-        MainMenu.instance.Music();
-        Assert.True(theme.Enabled);
-        Assert.True(theme.IsPlaying);
-        Assert.True(Shown(host, "onButton"));
-        Assert.False(Shown(host, "offButton"));
+        Assert.True(nextTheme.IsPlaying);
+        Assert.Equal(1, Prefs.GetInt(MusicPreference.Key));
     }
 
     [Fact]

@@ -112,10 +112,10 @@ public sealed class LevelControllerTests
     }
 
     [Theory]
-    [InlineData(2, 6, 3, 3, "Loading to GamePlay", "Next level")]
+    [InlineData(2, 2, 3, 3, "Loading to GamePlay", "Next level")]
     [InlineData(8, 8, 9, 9, "Loading to GamePlay", "Next level")]
-    // Going on from an earlier level lowers the lock: it is overwritten, not raised.
-    [InlineData(1, 6, 2, 2, "Loading to GamePlay", "Next level")]
+    // Going on from an earlier level keeps the levels opened since: the lock is only ever raised.
+    [InlineData(1, 6, 2, 6, "Loading to GamePlay", "Next level")]
     // After the tenth level the player goes home and nothing is stored; the button says where it goes.
     [InlineData(9, 9, 9, 9, "Loading to MainMenu", "Main menu")]
     public void Next_stores_the_following_level_and_shows_its_loading_screen(int level, int levelLock, int levelSelectAfter, int levelLockAfter, string screen, string label)
@@ -131,6 +131,60 @@ public sealed class LevelControllerTests
         string scene = screen == "Loading to MainMenu" ? "MainMenu" : "GamePlay";
         run.UntilReloaded(run.Host.Run.ActiveScene);
         Assert.Equal(scene, run.Host.Run.ActiveScene.Name);
+    }
+
+    /// <summary>"later" completes after 2 s, "now" at once; then the player goes home instead of on.</summary>
+    [Theory]
+    [InlineData("later", 2, 0, 3)]
+    [InlineData("now", 2, 0, 3)]
+    [InlineData("now", 8, 3, 9)]
+    // A replay of an early level never lowers what was opened since.
+    [InlineData("later", 1, 6, 6)]
+    // Nothing lies beyond the tenth level.
+    [InlineData("now", 9, 9, 9)]
+    public void Completing_a_level_opens_the_next_one_at_once(string completion, int level, int levelLock, int levelLockAfter)
+    {
+        using var run = new GameplayRun(Stored(level, levelLock));
+        run.Host.Step();
+        if (completion == "now") run.Controller.Firstandsixlevcomp();
+        else
+        {
+            run.Controller.OnLevelComplete();
+            run.Host.StepSeconds(1.5);
+            Assert.Equal(levelLock, Prefs.GetInt("level_lock"));
+            run.Host.StepSeconds(1);
+        }
+        Assert.Equal(levelLockAfter, Prefs.GetInt("level_lock"));
+
+        run.Host.Press(Key.H);
+        run.UntilReloaded(run.Host.Run.ActiveScene);
+        Assert.Equal("MainMenu", run.Host.Run.ActiveScene.Name);
+        Assert.Equal((level, levelLockAfter), (Prefs.GetInt("levelselect"), Prefs.GetInt("level_lock")));
+    }
+
+    [Fact]
+    public void A_failed_level_opens_nothing()
+    {
+        using var run = new GameplayRun(Stored(2, 2), startingTime: 1f);
+        run.Host.RunUntil(() => run.Shown("Level failed"), 10, "the failure");
+        Assert.Equal(2, Prefs.GetInt("level_lock"));
+    }
+
+    /// <summary>An edited settings file can hold any total; a completion never wraps it into a negative one.</summary>
+    [Theory]
+    [InlineData(1000, 1200)]
+    [InlineData(int.MaxValue - 200, int.MaxValue)]
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-500, -300)]
+    public void Coins_saturate_at_the_largest_total(int coins, int coinsAfter)
+    {
+        using var run = new GameplayRun(Stored(2, coins: coins));
+        run.Host.Step();
+        run.Controller.OnLevelComplete();
+        run.Host.StepSeconds(2.5);
+        Assert.Equal(coinsAfter, Prefs.GetInt("CoinNo"));
+        Assert.Equal(coinsAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Host.Get("Coin total").GetComponent<UiText>()!.text);
     }
 
     [Fact]
