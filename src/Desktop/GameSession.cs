@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using KipsHouse.Platform;
 
 namespace KipsHouse.Desktop;
@@ -23,7 +24,16 @@ internal static class GameSession
         {
             // Another copy of the game may hold it; it goes on growing for this run.
         }
-        return new DebugLog(toConsole, path, keepLines: 2000);
+        var log = new DebugLog(toConsole, path, keepLines: 2000);
+        log.Info(Banner(DateTimeOffset.Now));
+        return log;
+    }
+
+    /// <summary>The first line of each run's log: which build of the game, on what, and when (the file keeps several runs).</summary>
+    public static string Banner(DateTimeOffset now)
+    {
+        string commit = GameVersion.Commit is { } c ? $" ({c})" : "";
+        return $"Kip's House {GameVersion.Number}{commit}, {RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.FrameworkDescription}, started {now:yyyy-MM-dd HH:mm:ss zzz}";
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ internal static class Program
         return options.Mode switch
         {
             RunMode.Help => Print(CommandLine.Usage),
-            RunMode.Version => Print($"Kip's House {new AppSettings().Version}"),
+            RunMode.Version => Print($"Kip's House {GameVersion.Number}"),
             RunMode.CheckScenes => SceneCheckCommand.Run(ContentPaths.FindRoot(), Console.Out),
             RunMode.Headless when options.SolveLevel is int level => SolveCommand.Run(level, options.RecordPath),
             RunMode.Headless when options.ReplayPath is { } recording => ReplayCommand.Run(recording),

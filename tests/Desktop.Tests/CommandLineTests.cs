@@ -99,11 +99,16 @@ public class LogFileTests
         string path = Path.Combine(dir, GameSession.LogFileName);
         File.WriteAllText(path, new string('x', (int)GameSession.MaxLogBytes + 1));
         using (var log = GameSession.OpenLog(toConsole: false, path)) log.Info("new run");
-        Assert.Equal("new run", File.ReadAllText(path).Trim());
+        var firstRun = File.ReadAllLines(path);
+        Assert.Equal(2, firstRun.Length);
+        Assert.StartsWith("Kip's House ", firstRun[0], StringComparison.Ordinal);
+        Assert.Equal("new run", firstRun[1]);
         Assert.Equal(GameSession.MaxLogBytes + 1, new FileInfo(path + ".1").Length);
 
         using (var log = GameSession.OpenLog(toConsole: false, path)) log.Info("next run");
-        Assert.Equal(["new run", "next run"], File.ReadAllLines(path));
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(["new run", "next run"], lines.Where(l => !l.StartsWith("Kip's House ", StringComparison.Ordinal)));
+        Assert.Equal(2, lines.Count(l => l.StartsWith("Kip's House ", StringComparison.Ordinal)));
         Directory.Delete(dir, recursive: true);
     }
 }

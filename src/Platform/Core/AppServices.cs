@@ -21,7 +21,7 @@ public sealed class RecordingAppHost : IAppHost
 public sealed class AppSettings
 {
     public string PackageIdentifier { get; set; } = "house.kips.game";
-    public string Version { get; set; } = "1.0.0";
+    public string Version { get; set; } = GameVersion.Number;
     /// <summary>Follows the ad network's mode: false in its offline mode (see <see cref="AdsMode"/>).</summary>
     public bool InternetReachable { get; set; } = true;
     /// <summary>The ad network's mode for this run (the desktop's --ads flag); null keeps the one in content/ads/network.json.</summary>
