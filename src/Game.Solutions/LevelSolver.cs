@@ -64,6 +64,11 @@ public static class LevelSolver
         if (state == LevelOutcome.Failed && bot.Current is { } step)
             problem = $"during \"{step}\" ({script.File} line {step.Line})";
         var warnings = host.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => $"{l.Level.ToString().ToLowerInvariant()}: {l.Text}").ToList();
-        return new SolveResult(script.Level, state, frames, problem, warnings);
+        var shown = state == LevelOutcome.Complete ? host.Run.FindComponent<LevelResult>() : null;
+        return new SolveResult(script.Level, state, frames, problem, warnings)
+        {
+            Milliseconds = shown?.Milliseconds,
+            Stars = shown?.Stars ?? 0,
+        };
     }
 }

@@ -9,6 +9,8 @@ public sealed class LevelSelection : Component
     public SceneObject?[] Lock_Images = [];
     /// <summary>Entry i carries the button of level i.</summary>
     public SceneObject?[] levelHandler = [];
+    /// <summary>Entry i shows level i's stars and best time once the level was completed.</summary>
+    public UiText?[] recordTexts = [];
     public SceneObject? loadingToGameplay;
     public SceneObject? loadingToCutScene;
 
@@ -27,6 +29,14 @@ public sealed class LevelSelection : Component
         {
             Lock_Images[level]?.SetActive(false);
             if (levelHandler[level]?.GetComponent<UiButton>() is { } button) button.Enabled = true;
+        }
+        for (int level = 0; level < recordTexts.Length; level++)
+        {
+            if (recordTexts[level] is not { } record) continue;
+            string id = LevelRecord.Id(level);
+            record.text = LevelRecord.BestMilliseconds(id) is int best
+                ? $"{LevelRecord.StarText(LevelRecord.BestStars(id))} {LevelRecord.FormatTime(best)}"
+                : "";
         }
     }
 

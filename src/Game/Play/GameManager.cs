@@ -85,6 +85,7 @@ public class GameManager : Component
         if (isComplete || _outcomeDecided) yield break;
         _outcomeDecided = true;
         yield return new WaitForSeconds(2f);
+        RecordRun();
         ShowPanel(UIManager.instance?.completePanel);
         AudioManager.instance?.StopSound("MainTheme");
         LevelComplete_Sound?.Play();
@@ -99,6 +100,7 @@ public class GameManager : Component
     {
         if (isComplete || _outcomeDecided) return;
         _outcomeDecided = true;
+        RecordRun();
         ShowPanel(UIManager.instance?.completePanel);
         AddCoins();
         UnlockNextLevel();
@@ -152,6 +154,20 @@ public class GameManager : Component
     /// coins. Without a video to show, or when the player closes it early, nothing happens.
     /// </summary>
     public void WatchVideoTo_Skip_Level() => AdManager.ShowRewardBasedVideo(nextbutton);
+
+    /// <summary>
+    /// Keeps the time of this completion (the countdown's seconds used, as it stops) when it is the level's
+    /// best, and puts the time, the best and the stars on the complete panel.
+    /// </summary>
+    private void RecordRun()
+    {
+        if (UIManager.instance is not { } hud || currentLevel < 0 || currentLevel >= levelHandler.Length) return;
+        int milliseconds = (int)Math.Round(Math.Max(hud.TimeUsed, 0f) * 1000.0);
+        int stars = levelHandler[currentLevel].StarsFor(hud.TimeLeft);
+        string id = LevelRecord.Id(currentLevel);
+        bool isNewBest = LevelRecord.Offer(id, milliseconds, stars);
+        hud.completePanel?.GetComponent<LevelResult>()?.Show(milliseconds, LevelRecord.BestMilliseconds(id) ?? milliseconds, stars, isNewBest);
+    }
 
     private static void ShowPanel(SceneObject? panel) => panel?.SetActive(true);
 

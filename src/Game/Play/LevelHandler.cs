@@ -19,4 +19,14 @@ public class LevelHandler
     public SceneObject? dog1;
 
     public SceneObject? dog2;
+
+    /// <summary>Seconds of the countdown that must be left at the end for three stars.</summary>
+    public float threeStarsTimeLeft;
+
+    /// <summary>Seconds left for two stars; any completion earns one.</summary>
+    public float twoStarsTimeLeft;
+
+    /// <summary>The stars of a completion with <paramref name="timeLeft"/> seconds of the countdown left: 3, 2 or 1.</summary>
+    public int StarsFor(float timeLeft) =>
+        timeLeft >= threeStarsTimeLeft ? 3 : timeLeft >= twoStarsTimeLeft ? 2 : 1;
 }

@@ -38,6 +38,12 @@ public class UIManager : Component
     /// <summary>The countdown runs while set; the level controller clears it when the level ends.</summary>
     public bool IsTimerActive = true;
 
+    /// <summary>Seconds of the countdown left; below zero only in the frame that runs out.</summary>
+    public float TimeLeft => currenttime;
+
+    /// <summary>Seconds of the countdown used so far.</summary>
+    public float TimeUsed => startingtime - currenttime;
+
     /// <summary>The breakable door's strength bar.</summary>
     public UiImage? taskProgressImage;
 

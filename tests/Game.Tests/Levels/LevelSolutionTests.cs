@@ -27,6 +27,8 @@ public class LevelSolutionTests(ITestOutputHelper output)
         output.WriteLine(result.ToString());
         Assert.True(result.Succeeded, result.ToString());
         Assert.Empty(result.Warnings);
+        // The thresholds leave a margin over the solution's time: a player who plays as well earns all three.
+        Assert.Equal(3, result.Stars);
     }
 
     [Fact]

@@ -107,4 +107,19 @@ public class LevelSelectionTests
         LevelSelection.instance!.OpenLevel(2);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void Each_finished_level_shows_its_stars_and_best_time_on_its_tile()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = new Dictionary<string, int>
+        {
+            ["level_lock"] = 3, ["best_time_0"] = 9_480, ["best_stars_0"] = 3, ["best_time_2"] = 65_349, ["best_stars_2"] = 2,
+            // A best with no stars stored (an edited file) still shows one.
+            ["best_time_1"] = 40_000,
+        } });
+        host.LoadScene("MainMenu");
+        host.Step();
+        var records = LevelSelection.instance!.recordTexts.Select(t => t!.text).ToArray();
+        Assert.Equal(["★★★ 0:09.4", "★☆☆ 0:40.0", "★★☆ 1:05.3", "", "", "", "", "", "", ""], records);
+    }
 }

@@ -3,12 +3,16 @@ namespace KipsHouse.Game.Tests.Play;
 /// <summary>
 /// A headless run of a small gameplay scene made of the game's own prefabs: the sound registry, the
 /// level controller with ten empty levels (each a root with a start marker), the HUD with its panels
-/// and loading screens, and the player on a floor. The scene is saved as "GamePlay", so the loading
-/// screens really reload it. Frames last a quarter second by default, which sums exactly.
+/// and loading screens, and the player on a floor (every level's stars take 40 s left for three and 20 s
+/// for two). The scene is saved as "GamePlay", so the loading screens really reload it. Frames last a
+/// quarter second by default, which sums exactly.
 /// </summary>
 internal sealed class GameplayRun : IDisposable
 {
     public const float QuarterSecond = 0.25f;
+
+    /// <summary>Every level's star thresholds, in seconds of the countdown left.</summary>
+    public const int ThreeStarsTimeLeft = 40, TwoStarsTimeLeft = 20;
 
     private readonly GameContent _content = new();
 
@@ -47,7 +51,7 @@ internal sealed class GameplayRun : IDisposable
     public static string Scene(float startingTime, string extraObjects = "", string hudOverrides = "")
     {
         var levels = Enumerable.Range(0, 10).ToArray();
-        string table = string.Join(", ", levels.Select(i => $$"""{ "playerPosition": "#start{{i}}", "currentLevelObj": "#level{{i}}" }"""));
+        string table = string.Join(", ", levels.Select(i => $$"""{ "playerPosition": "#start{{i}}", "currentLevelObj": "#level{{i}}", "threeStarsTimeLeft": {{ThreeStarsTimeLeft}}, "twoStarsTimeLeft": {{TwoStarsTimeLeft}} }"""));
         string roots = string.Join(",\n", levels.Select(i => $$"""
             { "id": "level{{i}}", "name": "Level {{i}}", "active": false, "children": [
                 { "id": "start{{i}}", "name": "Start {{i}}", "position": [{{i * 2}}, 0, 6], "rotation": [0, 90, 0] } ] }
