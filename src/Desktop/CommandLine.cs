@@ -28,7 +28,7 @@ public sealed record DesktopOptions
     public int? SolveLevel { get; init; }
     /// <summary>In the window: write every frame's input here, for a bug report.</summary>
     public string? RecordPath { get; init; }
-    /// <summary>With --headless: play a recording back.</summary>
+    /// <summary>Play a recording back: in the window, with --headless, or timed with --bench.</summary>
     public string? ReplayPath { get; init; }
 }
 
@@ -55,8 +55,9 @@ public static class CommandLine
           --solve N           with --headless: play level N's solution (content/solutions) from a fresh profile
           --record FILE       in the window: record every frame's input to FILE, for a bug report;
                               with --headless --solve: record the bot's play
-          --replay FILE       with --headless: play a recording back exactly; with --bench: play it back in
-                              the window and print the frame times of the whole play
+          --replay FILE       play a recording back exactly: in the window (with --screenshot: a picture of its
+                              last frame, or of frame --frames), with --headless, or with --bench (and print
+                              the frame times of the whole play)
           --help              show this help
           --version           show the version
         """;
@@ -123,15 +124,14 @@ public static class CommandLine
             throw new CommandLineException("--headless draws nothing: it takes no --screenshot, --bench or --baseline");
         if (o.SolveLevel is not null && o.Mode != RunMode.Headless)
             throw new CommandLineException("--solve runs with no window: add --headless");
-        if (o.ReplayPath is not null && o.Mode != RunMode.Headless && !o.Bench)
-            throw new CommandLineException("--replay plays a recording back with --headless, or in the window with --bench");
         if (o.SolveLevel is not null && o.ReplayPath is not null)
             throw new CommandLineException("--solve and --replay exclude each other");
         if (o.RecordPath is not null && (o.Mode is not (RunMode.Window or RunMode.Headless) || (o.Mode == RunMode.Headless && o.SolveLevel is null)))
             throw new CommandLineException("--record records a play in the window, or the bot's with --headless --solve, not a plain --headless run");
         if (o.RecordPath is not null && o.ReplayPath is not null)
             throw new CommandLineException("--record and --replay exclude each other");
-        if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 30 };
+        // A recorded play shown for a picture runs to its end unless told otherwise.
+        if (o.ScreenshotPath is not null && o.Frames is null && o.ReplayPath is null) o = o with { Frames = 30 };
         return o;
     }
 

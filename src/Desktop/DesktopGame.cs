@@ -34,7 +34,7 @@ internal sealed class DesktopGame : IDisposable
     private AudioBackend? _audio;
     private int _appliedFrameRate = int.MinValue;
     private InputRecorder? _recorder;
-    /// <summary>With --bench --replay: the recorded play that the window plays back.</summary>
+    /// <summary>With --replay: the recorded play that the window plays back.</summary>
     private InputRecording? _replay;
 
     private DesktopGame(DesktopOptions options, DebugLog log)
@@ -125,7 +125,14 @@ internal sealed class DesktopGame : IDisposable
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
         {
-            Step();
+            if (_replay is { } recording)
+            {
+                // A recorded play shown in the window ends with its last frame.
+                if (frames >= recording.Frames.Count) break;
+                ApplyFrameRate();
+                ReplayStep(recording.Frames[frames]);
+            }
+            else Step();
             if (frames == 0)
             {
                 _log.Info($"first frame drawn {Bench.StartUp.MillisecondsSinceProcessStart():F0} ms after the process started");

@@ -34,6 +34,9 @@ public class CommandLineTests
         Assert.Equal(9, CommandLine.Parse(["--headless", "--solve", "9"]).SolveLevel);
         Assert.Equal("/tmp/p.kiprec", CommandLine.Parse(["--headless", "--replay=/tmp/p.kiprec"]).ReplayPath);
         Assert.Equal("/tmp/p.kiprec", CommandLine.Parse(["--record", "/tmp/p.kiprec"]).RecordPath);
+        // In the window a replay is shown; its picture is of the last frame unless --frames says which.
+        var shown = CommandLine.Parse(["--replay", "p.kiprec", "--screenshot", "x.png"]);
+        Assert.Equal((RunMode.Window, "p.kiprec", (int?)null), (shown.Mode, shown.ReplayPath, shown.Frames));
     }
 
     [Fact]
@@ -69,7 +72,6 @@ public class CommandLineTests
     [InlineData("draws nothing", "--headless", "--screenshot", "a.png")]
     [InlineData("level from 0 to 9", "--headless", "--solve", "10")]
     [InlineData("add --headless", "--solve", "3")]
-    [InlineData("in the window with --bench", "--replay", "p.kiprec")]
     [InlineData("exclude each other", "--headless", "--solve", "3", "--replay", "p.kiprec")]
     [InlineData("not a plain --headless run", "--headless", "--record", "p.kiprec")]
     [InlineData("exclude each other", "--bench", "--replay", "p.kiprec", "--record", "q.kiprec")]

@@ -62,13 +62,21 @@ internal sealed unsafe class FontSet : IDisposable
         int slot = Slot(pixels);
         var font = (bold ? _bold : _regular).At(slot);
         glyph = Raylib.GetGlyphIndex(font, codepoint);
-        if (font.Glyphs[glyph].Value == codepoint) return font;
+        if (Has(font, glyph, codepoint)) return font;
         var other = _fallback.At(slot);
         int otherGlyph = Raylib.GetGlyphIndex(other, codepoint);
-        if (other.Glyphs[otherGlyph].Value != codepoint) return font;
+        if (!Has(other, otherGlyph, codepoint)) return font;
         glyph = otherGlyph;
         return other;
     }
+
+    /// <summary>
+    /// Whether the atlas really holds the character: raylib keeps an entry for every codepoint asked for, with
+    /// an empty picture where the typeface has no glyph (Quicksand has no stars), so an empty one that is not
+    /// a space counts as missing.
+    /// </summary>
+    private static bool Has(Font font, int glyph, int codepoint) =>
+        font.Glyphs[glyph].Value == codepoint && (font.Recs[glyph].Width > 0 || char.IsWhiteSpace((char)codepoint));
 
     /// <summary>How far the pen moves after a character drawn at <paramref name="pixels"/>.</summary>
     public float Advance(bool bold, float pixels, int codepoint)
