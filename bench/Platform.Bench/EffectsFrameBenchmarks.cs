@@ -17,7 +17,7 @@ public class EffectsFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot() });
+        _host = KipsHouseGame.Headless(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot() });
         _host.LoadSceneJson(Scene());
         _doors = Enumerable.Range(0, 20).Select(i => _host.Get("door" + i).Transform).ToArray();
         // Long tweens keep running for the whole measurement.

@@ -25,7 +25,7 @@ public class FrameDispatchBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot() });
+        _host = KipsHouseGame.Headless(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot() });
         _host.LoadSceneJson(Scene(1000, 300));
         _host.Step(10);
         _plain = _host.Run.AllObjects().Select(o => o.GetComponent<Spinner>()).OfType<Component>().ToArray();

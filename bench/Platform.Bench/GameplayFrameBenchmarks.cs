@@ -15,7 +15,7 @@ public class GameplayFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot() });
+        _host = KipsHouseGame.Headless(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot() });
         _host.LoadSceneJson("""
             { "objects": [
                 { "prefab": "play/sound_registry" },

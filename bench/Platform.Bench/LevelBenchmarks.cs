@@ -23,7 +23,7 @@ public class LevelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot(), InitialPrefs = new Dictionary<string, int> { ["levelselect"] = Level } });
+        _host = KipsHouseGame.Headless(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot(), InitialPrefs = new Dictionary<string, int> { ["levelselect"] = Level } });
         _host.LoadScene("GamePlay");
         // The countdown would end the level while the benchmark runs; it starts from this value.
         _host.Get<UIManager>().startingtime = 1_000_000f;
@@ -56,7 +56,7 @@ public class GameplaySceneLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot() });
+        _host = KipsHouseGame.Headless(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot() });
         _host.LoadScene("GamePlay");
     }
 

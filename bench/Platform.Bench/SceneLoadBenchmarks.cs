@@ -34,7 +34,7 @@ public class SceneLoadBenchmarks
     [Benchmark(Description = "load a 1,000-object scene (800 prefab uses)")]
     public int Load()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = _root });
+        using var host = KipsHouseGame.Headless(new HeadlessOptions { ContentRoot = _root });
         host.LoadScene("Big");
         return host.Run.ActiveScene.Roots.Count;
     }

@@ -1,3 +1,4 @@
+using Brackenfold;
 using KipsHouse.Desktop.Audio;
 using KipsHouse.Desktop.Input;
 using KipsHouse.Desktop.Rendering;
@@ -164,7 +165,7 @@ internal sealed class DesktopGame : IDisposable
         if (_options.ReplayPath is { } replay)
         {
             _replay = InputRecording.Read(replay);
-            return InputReplay.Start(_replay, log: _log, host: _host, settings: _settings);
+            return InputReplay.Start(_replay, KipsHouseGame.Definition(), log: _log, host: _host, settings: _settings);
         }
         // A recording loads scenes on the main loop, so that its replay changes scene on the same frame.
         Dictionary<string, int>? prefsAtStart = null;

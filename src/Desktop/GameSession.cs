@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Brackenfold;
+using KipsHouse.Platform.Ads;
 using KipsHouse.Platform;
 
 namespace KipsHouse.Desktop;
@@ -51,7 +53,7 @@ internal static class GameSession
     /// <param name="beforeFirstScene">Sees the settings store before the first scene can change it (a recording keeps it).</param>
     /// <param name="adNetworkConfig">The ad network's config being read elsewhere; null: the run reads it.</param>
     public static GameRun Start(DesktopOptions options, DebugLog log, IAppHost host, AppSettings settings, bool threadedLoads,
-        Action<PreferenceStore>? beforeFirstScene = null, Task<KipsHouse.Platform.Ads.AdNetworkConfig>? adNetworkConfig = null)
+        Action<PreferenceStore>? beforeFirstScene = null, Task<AdNetworkConfig>? adNetworkConfig = null)
     {
         string contentRoot = ContentPaths.FindRoot();
         // Without its content folder the game has nothing to show: say so, rather than that a list is empty.
@@ -62,14 +64,13 @@ internal static class GameSession
         string prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
         var prefs = PreferenceStore.Open(prefsPath, log.Warning);
         beforeFirstScene?.Invoke(prefs);
-        settings.AdsMode = options.AdsMode;
         var run = new GameRun(new RunOptions
         {
             ContentRoot = contentRoot,
             Prefs = prefs,
             Log = log,
             Host = host,
-            AdNetworkConfig = adNetworkConfig,
+            Game = KipsHouseGame.Definition(new AdNetworkSetup { Config = adNetworkConfig, Mode = options.AdsMode }),
             Settings = settings,
             ThreadedLoads = threadedLoads,
         });

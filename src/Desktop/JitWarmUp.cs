@@ -13,10 +13,11 @@ internal static class JitWarmUp
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public |
         BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Starts compiling every assembly built on the engine and the physics library; returns at once.</summary>
+    /// <summary>Starts compiling the engine, the game's assemblies and the physics library; returns at once.</summary>
     public static void Start()
     {
-        var assemblies = KipsHouse.Platform.GameRun.EngineAssemblies().Append(typeof(Jitter2.World).Assembly).Distinct().ToArray();
+        var assemblies = Brackenfold.KipsHouseGame.Definition().Assemblies
+            .Prepend(typeof(KipsHouse.Platform.GameRun).Assembly).Append(typeof(Jitter2.World).Assembly).Distinct().ToArray();
         var thread = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
         thread.Start();
     }
@@ -24,7 +25,7 @@ internal static class JitWarmUp
     private static void Compile(IEnumerable<Assembly> assemblies)
     {
         foreach (var assembly in assemblies)
-            foreach (var type in KipsHouse.Platform.GameRun.SafeTypes(assembly))
+            foreach (var type in KipsHouse.Platform.ComponentTypes.SafeTypes(assembly))
             {
                 if (type.ContainsGenericParameters) continue;
                 foreach (var method in type.GetMethods(Declared).Concat<MethodBase>(type.GetConstructors(Declared)))

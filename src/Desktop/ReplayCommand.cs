@@ -1,3 +1,4 @@
+using Brackenfold;
 using KipsHouse.Platform;
 using KipsHouse.Platform.Recording;
 using KipsHouse.Game.Solutions;
@@ -20,7 +21,7 @@ internal static class ReplayCommand
             return 1;
         }
         using var log = new DebugLog(toConsole: true);
-        using var run = InputReplay.Start(recording, log: log);
+        using var run = InputReplay.Start(recording, KipsHouseGame.Definition(), log: log);
         var referee = new PanelReferee(run);
         InputReplay.Play(run, recording);
         string ending = referee.Outcome() switch

@@ -1,3 +1,4 @@
+using Brackenfold;
 using KipsHouse.Platform;
 
 namespace KipsHouse.Desktop;
@@ -10,7 +11,7 @@ internal static class SceneCheckCommand
         IReadOnlyList<SceneError> errors;
         try
         {
-            errors = SceneCheck.CheckAll(contentRoot);
+            errors = SceneCheck.CheckAll(contentRoot, KipsHouseGame.Definition());
         }
         catch (SceneLoadException e)
         {

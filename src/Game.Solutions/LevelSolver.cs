@@ -1,3 +1,4 @@
+using Brackenfold;
 using KipsHouse.Platform.Recording;
 using System.Globalization;
 
@@ -21,7 +22,7 @@ public static class LevelSolver
             ContentRoot = contentRoot,
             InitialPrefs = new Dictionary<string, int> { ["levelselect"] = level },
         };
-        using var host = new HeadlessHost(options);
+        using var host = KipsHouseGame.Headless(options);
         var script = SolutionScript.Load(host.Run.ContentRoot, level);
         using var recorder = recordTo is null ? null : new InputRecorder(recordTo, "GamePlay", host.Run.Settings, host.Prefs.Values);
         host.LoadScene("GamePlay");

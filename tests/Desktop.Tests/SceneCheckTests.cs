@@ -4,14 +4,6 @@ namespace KipsHouse.Desktop.Tests;
 public class SceneCheckTests
 {
     [Fact]
-    public void The_game_s_components_are_found_though_the_program_never_names_them()
-    {
-        // The desktop reaches the game's scripts only through scene files, so nothing has loaded their assembly.
-        Assert.NotNull(KipsHouse.Platform.ComponentTypes.Find("MainMenu"));
-        Assert.NotNull(KipsHouse.Platform.ComponentTypes.Find("AdManager"));
-    }
-
-    [Fact]
     public void Every_problem_of_every_scene_is_printed_in_compiler_format_and_fails_the_check()
     {
         string root = MakeContent(new()
@@ -33,12 +25,12 @@ public class SceneCheckTests
     }
 
     [Fact]
-    public void Clean_scenes_pass_with_scenes_ok()
+    public void Clean_scenes_of_the_engine_s_and_the_game_s_components_pass_with_scenes_ok()
     {
         string root = MakeContent(new()
         {
             ["scenes/scenes.json"] = """{ "scenes": ["Good"] }""",
-            ["scenes/Good.json"] = """{ "objects": [ { "name": "A", "components": [ { "type": "Camera" } ] } ] }""",
+            ["scenes/Good.json"] = """{ "objects": [ { "name": "A", "components": [ { "type": "Camera" }, { "type": "MainMenu" }, { "type": "AdManager" } ] } ] }""",
         });
         var output = new StringWriter();
         Assert.Equal(0, SceneCheckCommand.Run(root, output));

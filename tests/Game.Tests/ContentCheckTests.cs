@@ -7,7 +7,7 @@ public sealed class ContentCheckTests
     [Fact]
     public void Every_prefab_of_the_content_folder_binds_without_a_problem()
     {
-        var problems = SceneCheck.CheckAll(ContentPaths.FindRoot()).Where(p => p.File.StartsWith("content/prefabs/", StringComparison.Ordinal)).ToList();
+        var problems = SceneCheck.CheckAll(ContentPaths.FindRoot(), KipsHouseGame.Definition()).Where(p => p.File.StartsWith("content/prefabs/", StringComparison.Ordinal)).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

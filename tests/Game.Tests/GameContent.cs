@@ -34,7 +34,7 @@ internal sealed class GameContent : IDisposable
     public HeadlessHost Host(HeadlessOptions options)
     {
         options.ContentRoot = Root;
-        return new HeadlessHost(options);
+        return GameHost.Start(options);
     }
 
     public void Dispose()

@@ -24,7 +24,7 @@ public sealed class TempContent : IDisposable
     {
         options ??= new HeadlessOptions();
         options.ContentRoot = Root;
-        return new HeadlessHost(options);
+        return new HeadlessHost(TestComponents.Game, options);
     }
 
     public void Dispose()

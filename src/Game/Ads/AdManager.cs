@@ -14,8 +14,7 @@ namespace Brackenfold;
 /// slot re-typed by <see cref="ShowBanner11"/> is re-typed in the component's scene data too.
 /// </para>
 /// </summary>
-[RunScoped]
-public sealed class AdManager : Component
+public sealed class AdManager : Component, IRunScoped
 {
     /// <summary>Seconds between a failed load and its retry.</summary>
     private const int RetryDelaySeconds = 10;
@@ -60,7 +59,7 @@ public sealed class AdManager : Component
     /// <summary>Set when the automatic initialisation has started; there is never a second automatic attempt.</summary>
     public bool InitializationCalled { get; private set; }
 
-    private static void ResetForNewRun()
+    static void IRunScoped.ResetForNewRun()
     {
         instance = null;
         IS_DEBUG_ALLOWED = true;

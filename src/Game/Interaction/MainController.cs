@@ -2,8 +2,7 @@
 /// The player's hand: it holds one object at a time under <see cref="characterItemHolderTransfrom"/>,
 /// and carries the flag that tells the aim the trap is in hand.
 /// </summary>
-[RunScoped]
-public class MainController : Component
+public class MainController : Component, IRunScoped
 {
     /// <summary>The hand of the loaded gameplay scene.</summary>
     public static MainController? instance;
@@ -31,7 +30,7 @@ public class MainController : Component
         }
     }
 
-    private static void ResetForNewRun() => instance = null;
+    static void IRunScoped.ResetForNewRun() => instance = null;
 
     protected override void Awake() => instance = this;
 }

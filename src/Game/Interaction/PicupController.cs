@@ -3,8 +3,7 @@
 /// turns it to face the camera, and lets it go when it falls too far behind the player. A let-go
 /// hands it back to gravity with its speed capped, and a new pick-up waits a moment after it.
 /// </summary>
-[RunScoped]
-public class PicupController : Component
+public class PicupController : Component, IRunScoped
 {
     private SceneObject? itemPickedUp;
     private Transform? itemT;
@@ -40,7 +39,7 @@ public class PicupController : Component
 
     private const float NearestCarryDistance = 0.5f;
 
-    private static void ResetForNewRun() => instance = null;
+    static void IRunScoped.ResetForNewRun() => instance = null;
 
     protected override void Start()
     {

@@ -6,8 +6,7 @@ using Brackenfold;
 /// an interstitial on every second showing of the run, and at its end hides itself or goes on to the
 /// scene it was given.
 /// </summary>
-[RunScoped]
-public sealed class FakeLoadingScript : Component
+public sealed class FakeLoadingScript : Component, IRunScoped
 {
     public float maxLoadingTime = 3f;
     public UiImage? bgImage;
@@ -26,7 +25,7 @@ public sealed class FakeLoadingScript : Component
     private bool stop;
     private bool adStop;
 
-    internal static void ResetForNewRun()
+    static void IRunScoped.ResetForNewRun()
     {
         instance = null;
         sceneNameToLoad = "";

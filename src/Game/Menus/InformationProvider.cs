@@ -2,8 +2,7 @@
 /// Holds the game's own links and opens them for the menus and the privacy gate. The record in force is
 /// chosen when the provider is created and stays for the rest of the run, across scene changes.
 /// </summary>
-[RunScoped]
-public sealed class InformationProvider : Component
+public sealed class InformationProvider : Component, IRunScoped
 {
     public const string StoreLinkPrefix = "market://details?id=";
 
@@ -14,7 +13,7 @@ public sealed class InformationProvider : Component
     /// <summary>The record whose links the buttons open; null until a provider is created.</summary>
     public static AppInfo? selectedAppInfo;
 
-    internal static void ResetForNewRun() => selectedAppInfo = null;
+    static void IRunScoped.ResetForNewRun() => selectedAppInfo = null;
 
     protected override void Awake()
     {

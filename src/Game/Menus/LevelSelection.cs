@@ -2,8 +2,7 @@
 /// The level-selection panel: opens the levels that stored progress has unlocked and leaves for the
 /// chosen level, through the opening cut scene while the stored level is still the first.
 /// </summary>
-[RunScoped]
-public sealed class LevelSelection : Component
+public sealed class LevelSelection : Component, IRunScoped
 {
     /// <summary>Entry i covers the button of level i while that level is locked.</summary>
     public SceneObject?[] Lock_Images = [];
@@ -16,7 +15,7 @@ public sealed class LevelSelection : Component
 
     public static LevelSelection? instance;
 
-    internal static void ResetForNewRun() => instance = null;
+    static void IRunScoped.ResetForNewRun() => instance = null;
 
     protected override void Awake() => instance = this;
 

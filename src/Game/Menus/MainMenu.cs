@@ -5,8 +5,7 @@ using Brackenfold;
 /// another. The ways forward to the modes panel and to level selection go through loading screens that
 /// swap the panels themselves when their time is up.
 /// </summary>
-[RunScoped]
-public sealed class MainMenu : Component
+public sealed class MainMenu : Component, IRunScoped
 {
     public SceneObject? mainMenu;
     public SceneObject? settings;
@@ -30,7 +29,7 @@ public sealed class MainMenu : Component
 
     public static MainMenu? instance;
 
-    internal static void ResetForNewRun() => instance = null;
+    static void IRunScoped.ResetForNewRun() => instance = null;
 
     protected override void Awake() => instance = this;
 

@@ -4,15 +4,14 @@
 /// others ("MainTheme"), and the menu's music switch acts on the first source of this object, so the
 /// music entry comes first in <see cref="sounds"/>.
 /// </summary>
-[RunScoped]
-public class AudioManager : Component
+public class AudioManager : Component, IRunScoped
 {
     /// <summary>The registry of the run.</summary>
     public static AudioManager? instance;
 
     public Sound[] sounds = [];
 
-    private static void ResetForNewRun() => instance = null;
+    static void IRunScoped.ResetForNewRun() => instance = null;
 
     protected override void Awake()
     {

@@ -6,8 +6,7 @@ using Brackenfold;
 /// The level controller of the gameplay scene: it starts the stored level, is the one place that
 /// ends a level (completed or failed, with the coins), and goes on to the next level.
 /// </summary>
-[RunScoped]
-public class GameManager : Component
+public class GameManager : Component, IRunScoped
 {
     private static GameManager? _instance;
 
@@ -49,7 +48,7 @@ public class GameManager : Component
         }
     }
 
-    private static void ResetForNewRun() => _instance = null;
+    static void IRunScoped.ResetForNewRun() => _instance = null;
 
     protected override void Awake()
     {

@@ -4,8 +4,7 @@ using System.Globalization;
 /// The gameplay HUD: the level's countdown, the message pop-up, and the one place where the aim, the
 /// level objects and the level controller find the buttons and panels they show, hide and bind.
 /// </summary>
-[RunScoped]
-public class UIManager : Component
+public class UIManager : Component, IRunScoped
 {
     /// <summary>The HUD of the loaded gameplay scene.</summary>
     public static UIManager? instance;
@@ -47,7 +46,7 @@ public class UIManager : Component
     /// <summary>The breakable door's strength bar.</summary>
     public UiImage? taskProgressImage;
 
-    private static void ResetForNewRun() => instance = null;
+    static void IRunScoped.ResetForNewRun() => instance = null;
 
     protected override void Awake() => instance = this;
 

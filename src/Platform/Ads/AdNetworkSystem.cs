@@ -2,26 +2,25 @@ namespace KipsHouse.Platform.Ads;
 
 /// <summary>
 /// Puts the ad network into the run. Each run gets a network of its own (so a new headless host starts with
-/// no ads, no calls and no pending events), read from content/ads/network.json with the mode of
-/// <see cref="AppSettings.AdsMode"/> when the host set one. Every frame it pumps the network on the unscaled
+/// no ads, no calls and no pending events), read from content/ads/network.json (or as the host read it) with
+/// the mode of its <see cref="AdNetworkSetup"/> when the host set one. Every frame it pumps the network on the unscaled
 /// clock, before the UI, and takes a click on a banner before a button under it can; while an ad holds the
 /// screen it freezes the game and keeps only the network running. A game handler that throws is logged and the
 /// run goes on, except in a host that re-throws faults (tests).
 /// </summary>
-[EngineSystem(50)]
 public sealed class AdNetworkSystem : IEngineSystem
 {
     private readonly GameRun _run;
     private bool? _reachabilitySent;
 
-    internal AdNetworkSystem(GameRun run)
+    public AdNetworkSystem(GameRun run, AdNetworkSetup setup)
     {
         _run = run;
-        var config = run.Options.AdNetworkConfig is { } read
+        var config = setup.Config is { } read
             ? read.GetAwaiter().GetResult()
             : AdNetworkConfigFile.LoadOrDefault(ConfigPath(run.ContentRoot), run.Log.Warning);
         Network = new AdNetwork(config);
-        if (run.Settings.AdsMode is AdMode mode) Network.Mode = mode;
+        if (setup.Mode is AdMode mode) Network.Mode = mode;
         SendReachability();
     }
 

@@ -82,7 +82,6 @@ public sealed class AudioSource : Component
 }
 
 /// <summary>Every audio source of the run; moves playing ones on once per frame. The desktop's backend reads it.</summary>
-[EngineSystem(500)]
 public sealed class AudioSystem : IEngineSystem
 {
     private readonly GameRun _run;

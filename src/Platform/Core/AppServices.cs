@@ -22,10 +22,8 @@ public sealed class AppSettings
 {
     public string PackageIdentifier { get; set; } = "house.kips.game";
     public string Version { get; set; } = GameVersion.Number;
-    /// <summary>Follows the ad network's mode: false in its offline mode (see <see cref="AdsMode"/>).</summary>
+    /// <summary>Whether the device is online; an ad network in its offline mode says it is not.</summary>
     public bool InternetReachable { get; set; } = true;
-    /// <summary>The ad network's mode for this run (the desktop's --ads flag); null keeps the one in content/ads/network.json.</summary>
-    public Ads.AdMode? AdsMode { get; set; }
     public int TargetFrameRate { get; set; } = -1;
     /// <summary>Seconds until the screen may dim; <see cref="App.NeverSleep"/> keeps it awake.</summary>
     public int SleepTimeout { get; set; } = App.SystemSetting;

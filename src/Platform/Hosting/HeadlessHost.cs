@@ -25,7 +25,13 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly HeadlessOptions _options;
 
-    public HeadlessHost(HeadlessOptions? options = null)
+    /// <summary>A run of the engine alone (its own components only).</summary>
+    public HeadlessHost(HeadlessOptions? options = null) : this(GameDefinition.EngineOnly, options)
+    {
+    }
+
+    /// <summary>A run of <paramref name="game"/>: the engine and what the game adds to it.</summary>
+    public HeadlessHost(GameDefinition game, HeadlessOptions? options = null)
     {
         _options = options ?? new HeadlessOptions();
         Log = new DebugLog(_options.LogToConsole);
@@ -41,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
             Settings = _options.Settings,
             RandomSeed = _options.RandomSeed,
             RethrowFaults = _options.RethrowFaults,
+            Game = game,
         });
     }
 

@@ -6,7 +6,6 @@ namespace KipsHouse.Platform;
 /// screen's edge, inset by its margin, on the line from the screen's centre towards the side of the view
 /// the object lies on (also when it is behind the camera), so the arrow shows which way to turn.
 /// </summary>
-[EngineSystem(900)]
 public sealed class TargetMarkerSystem : IEngineSystem
 {
     private readonly GameRun _run;

@@ -10,7 +10,6 @@ namespace KipsHouse.Platform;
 /// taken, a dog set loose) does not stall that frame baking a whole house; a grid still unfinished when
 /// its first agent walks is finished there and then.
 /// </summary>
-[EngineSystem(200)]
 public sealed class NavigationSystem : IEngineSystem, IDisposable
 {
     /// <summary>Fine enough for doorways, coarse enough to bake a house in a blink.</summary>
@@ -19,28 +18,27 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
     /// <summary>Rows of an unfinished grid baked per physics step: under a millisecond for a house and garden.</summary>
     private const int RowsPerStep = 4;
 
-    private readonly GameRun _run;
+    private readonly PhysicsSystem _physics;
     private readonly List<NavMeshAgent> _agents = [];
     private readonly List<NavGrid> _grids = [];
 
-    public NavigationSystem(GameRun run)
+    /// <param name="physics">The run's physics: the grids are baked from its static colliders and the agents' bodies live in it.</param>
+    internal NavigationSystem(PhysicsSystem physics)
     {
-        _run = run;
+        _physics = physics;
     }
-
-    private PhysicsSystem Physics => _run.GetSystem<PhysicsSystem>();
 
     public void FixedStep(float dt)
     {
         for (int i = 0; i < _grids.Count; i++)
         {
             if (_grids[i].IsBaked) continue;
-            Physics.SyncFromTransforms();
+            _physics.SyncFromTransforms();
             _grids[i].BakeRows(RowsPerStep);
             break;
         }
         if (_agents.Count == 0) return;
-        Physics.SyncFromTransforms(); // statics moved by hand (a door swung in Update) reach the grids
+        _physics.SyncFromTransforms(); // statics moved by hand (a door swung in Update) reach the grids
         for (int i = 0; i < _grids.Count; i++) _grids[i].Refresh();
         for (int i = 0; i < _agents.Count; i++)
         {
@@ -73,7 +71,7 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
     internal void Add(NavMeshAgent agent)
     {
         // The agent joins a grid at its first step, once the whole scene stands.
-        Physics.AddAgent(agent.SceneObject);
+        _physics.AddAgent(agent.SceneObject);
         _agents.Add(agent);
     }
 
@@ -81,7 +79,7 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
     {
         if (!_agents.Remove(agent)) return;
         agent.Leave();
-        Physics.RemoveAgent(agent.SceneObject);
+        _physics.RemoveAgent(agent.SceneObject);
     }
 
     public void Dispose()
@@ -94,14 +92,14 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
     {
         var settings = new NavGridSettings(agentRadius: agent.radius, agentHeight: agent.height, cellSize: CellSize,
             maxStepHeight: MathF.Min(0.3f, agent.height / 2f));
-        Physics.SyncFromTransforms();
+        _physics.SyncFromTransforms();
         foreach (NavGrid grid in _grids)
         {
             if (grid.Settings != settings) continue;
             if (bakeNow) grid.FinishBaking();
             return grid;
         }
-        var baked = new NavGrid(Physics.World, settings, bakeNow);
+        var baked = new NavGrid(_physics.World, settings, bakeNow);
         _grids.Add(baked);
         return baked;
     }

@@ -1,7 +1,6 @@
 namespace KipsHouse.Platform;
 
 /// <summary>Every particle system of the run; steps the enabled ones once per frame. The desktop draws from <see cref="Systems"/>.</summary>
-[EngineSystem(300)]
 public sealed class ParticleSimulation : IEngineSystem
 {
     private readonly List<ParticleSystem> _systems = new();

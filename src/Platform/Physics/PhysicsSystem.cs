@@ -9,7 +9,6 @@ namespace KipsHouse.Platform;
 /// new trigger entry to OnTriggerEnter on both objects. Colliders, rigid bodies, controllers and agents
 /// join and leave it as they are switched on and off.
 /// </summary>
-[EngineSystem(210)]
 public sealed class PhysicsSystem : IEngineSystem, IDisposable
 {
     private readonly GameRun _run;
@@ -17,7 +16,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     private readonly List<ObjectBody> _bodies = [];
     private readonly List<TriggerContact> _entered = [];
 
-    public PhysicsSystem(GameRun run)
+    internal PhysicsSystem(GameRun run)
     {
         _run = run;
     }

@@ -9,8 +9,7 @@ namespace KipsHouse.Platform;
 /// while the time scale is 0, so a paused game stands still. With a <see cref="CharacterController"/> on
 /// the player, walking goes through it and stops at walls.
 /// </summary>
-[RunScoped]
-public sealed class FirstPersonController : Component
+public sealed class FirstPersonController : Component, IRunScoped
 {
     private float _yaw;
     private float _pitch;
@@ -31,7 +30,7 @@ public sealed class FirstPersonController : Component
     /// <summary>The enabled first-person player of the run, if any (the desktop captures the pointer only then).</summary>
     public static FirstPersonController? Active { get; private set; }
 
-    internal static void ResetForNewRun() => Active = null;
+    static void IRunScoped.ResetForNewRun() => Active = null;
 
     public float Yaw => _yaw;
     public float Pitch => _pitch;

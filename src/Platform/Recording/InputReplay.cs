@@ -4,9 +4,10 @@ namespace KipsHouse.Platform.Recording;
 public static class InputReplay
 {
     /// <summary>A run set up as the recorded one was, with its first scene loaded.</summary>
+    /// <param name="game">The game that was recorded.</param>
     /// <param name="host">The application services (the window's, when it replays); null: recorded ones.</param>
     /// <param name="settings">The settings to run with (the window's), given the recorded screen; null: new ones.</param>
-    public static GameRun Start(InputRecording recording, string? contentRoot = null, DebugLog? log = null,
+    public static GameRun Start(InputRecording recording, GameDefinition game, string? contentRoot = null, DebugLog? log = null,
         IAppHost? host = null, AppSettings? settings = null)
     {
         settings ??= new AppSettings();
@@ -20,6 +21,7 @@ public static class InputReplay
             Log = log,
             Host = host,
             Settings = settings,
+            Game = game,
             // The window records with loads on the main loop, so that scene changes fall on the same frames.
             ThreadedLoads = false,
         });

@@ -6,7 +6,6 @@ namespace KipsHouse.Platform;
 /// allocates nothing. Entries on inactive objects stay listed; the renderer checks
 /// <see cref="Component.IsActiveAndEnabled"/>.
 /// </summary>
-[EngineSystem(900)]
 public sealed class RenderSystem : IEngineSystem
 {
     private readonly List<MeshRenderer> _meshes = new();

@@ -1,27 +1,48 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace KipsHouse.Platform;
 
-/// <summary>Every component class of the engine and the game, by the name scene files use.</summary>
-public static class ComponentTypes
+/// <summary>The component classes of the engine and of a game's assemblies, by the name scene files use.</summary>
+public sealed class ComponentTypes
 {
-    private static readonly Lazy<Dictionary<string, Type>> Table = new(BuildTable);
+    private static readonly ConcurrentDictionary<string, ComponentTypes> ByAssemblies = new(StringComparer.Ordinal);
 
-    /// <summary>The component type with this simple name (or full name when two share one), or null.</summary>
-    public static Type? Find(string name) => Table.Value.TryGetValue(name, out var t) ? t : null;
+    private readonly Dictionary<string, Type> _byName;
 
-    private static Dictionary<string, Type> BuildTable()
+    private ComponentTypes(IReadOnlyCollection<Assembly> assemblies)
     {
-        var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
+        EngineOnly = assemblies.Count == 1;
+        _byName = new Dictionary<string, Type>(StringComparer.Ordinal);
         var clashes = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var t in GameRun.EngineTypes())
+        foreach (var t in assemblies.SelectMany(SafeTypes))
         {
             if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)) continue;
-            if (t.FullName is { } full) byName[full] = t;
-            if (!byName.TryAdd(t.Name, t) && byName[t.Name] != t) clashes.Add(t.Name);
+            if (t.FullName is { } full) _byName[full] = t;
+            if (!_byName.TryAdd(t.Name, t) && _byName[t.Name] != t) clashes.Add(t.Name);
         }
-        foreach (var c in clashes) byName.Remove(c);
-        return byName;
+        foreach (var c in clashes) _byName.Remove(c);
+    }
+
+    /// <summary>The engine's component classes and those of <paramref name="gameAssemblies"/> (made once for each set).</summary>
+    public static ComponentTypes For(IReadOnlyList<Assembly> gameAssemblies)
+    {
+        var engine = typeof(Component).Assembly;
+        string key = string.Join("|", gameAssemblies.Select(a => a.FullName));
+        return ByAssemblies.GetOrAdd(key, _ => new ComponentTypes(gameAssemblies.Prepend(engine).Distinct().ToArray()));
+    }
+
+    /// <summary>Only the engine's own classes: the run's host passed no game.</summary>
+    public bool EngineOnly { get; }
+
+    /// <summary>The component type with this simple name (or full name when two share one), or null.</summary>
+    public Type? Find(string name) => _byName.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>The types of an assembly, leaving out those that cannot be loaded.</summary>
+    public static Type[] SafeTypes(Assembly asm)
+    {
+        try { return asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null).ToArray()!; }
     }
 
     /// <summary>A public instance field or settable property that scene data may fill.</summary>

@@ -46,7 +46,7 @@ public sealed class SceneBuilder
 
     private SceneObject CreateObject(ObjectEntry entry, SceneObject? parent)
     {
-        var obj = _run.NewObject(_scene, entry.Name ?? "Object", loading: true);
+        var obj = _run.Objects.New(_scene, entry.Name ?? "Object", loading: true);
         entry.Built = obj;
         obj.Tag = entry.Tag;
         if (entry.Layer is not null)
@@ -264,7 +264,7 @@ public sealed class SceneBuilder
             Fail(c, path, "a call is { \"target\": \"#id\", \"component\": \"Type\", \"method\": \"Name\" } with an optional \"arg\"");
             return null;
         }
-        var type = ComponentTypes.Find(compName.Text!);
+        var type = _run.Components.Find(compName.Text!);
         if (type is null) { Fail(compName, path + ".component", $"unknown component \"{compName.Text}\""); return null; }
         var arg = c["arg"];
         var methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == methodName.Text && m.ReturnType == typeof(void)).ToList();

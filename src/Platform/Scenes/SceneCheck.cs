@@ -6,10 +6,11 @@ namespace KipsHouse.Platform;
 /// </summary>
 public static class SceneCheck
 {
-    public static IReadOnlyList<SceneError> CheckAll(string contentRoot)
+    /// <param name="game">The game whose scenes these are: their component classes are its and the engine's.</param>
+    public static IReadOnlyList<SceneError> CheckAll(string contentRoot, GameDefinition game)
     {
         var errors = new List<SceneError>();
-        using var run = new GameRun(new RunOptions { ContentRoot = contentRoot });
+        using var run = new GameRun(new RunOptions { ContentRoot = contentRoot, Game = game });
         foreach (string name in run.Scenes.Names)
         {
             string file = run.Scenes.Resolve(name)!;
@@ -18,7 +19,7 @@ public static class SceneCheck
                 errors.Add(new SceneError(SceneDocument.DisplayPath(file, contentRoot), 0, 0, "", $"the scene list names \"{name}\" but its file is missing"));
                 continue;
             }
-            Collect(errors, () => SceneDocument.Read(file, contentRoot), run);
+            Collect(errors, () => SceneDocument.Read(file, contentRoot, run.Components), run);
         }
         string prefabs = Path.Combine(contentRoot, "prefabs");
         if (Directory.Exists(prefabs))
@@ -26,7 +27,7 @@ public static class SceneCheck
             foreach (string file in Directory.EnumerateFiles(prefabs, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 string name = Path.GetRelativePath(prefabs, file)[..^".json".Length].Replace('\\', '/');
-                Collect(errors, () => SceneDocument.ReadPrefab(name, contentRoot), run);
+                Collect(errors, () => SceneDocument.ReadPrefab(name, contentRoot, run.Components), run);
             }
         }
         return errors;

@@ -22,11 +22,13 @@ public sealed class SceneDocument
     private readonly List<SceneError> _errors = new();
     private readonly Dictionary<string, JNode> _prefabCache = new(StringComparer.Ordinal);
     private readonly string _contentRoot;
+    private readonly ComponentTypes _components;
 
-    private SceneDocument(string file, string contentRoot)
+    private SceneDocument(string file, string contentRoot, ComponentTypes components)
     {
         File = file;
         _contentRoot = contentRoot;
+        _components = components;
         RootScope = new IdScope(null, "");
     }
 
@@ -35,20 +37,21 @@ public sealed class SceneDocument
     public IReadOnlyList<SceneError> Errors => _errors;
     internal IdScope RootScope { get; }
 
-    public static SceneDocument Read(string path, string contentRoot)
+    /// <param name="components">The component classes the file may name (the run's).</param>
+    public static SceneDocument Read(string path, string contentRoot, ComponentTypes components)
     {
         if (!System.IO.File.Exists(path))
             throw new SceneLoadException([new SceneError(path, 0, 0, "", "the scene file does not exist")]);
-        return Build(JNode.Parse(System.IO.File.ReadAllBytes(path), DisplayPath(path, contentRoot)), path, contentRoot);
+        return Build(JNode.Parse(System.IO.File.ReadAllBytes(path), DisplayPath(path, contentRoot)), path, contentRoot, components);
     }
 
-    public static SceneDocument Parse(string json, string fileName, string contentRoot) =>
-        Build(JNode.Parse(json, fileName), fileName, contentRoot);
+    public static SceneDocument Parse(string json, string fileName, string contentRoot, ComponentTypes components) =>
+        Build(JNode.Parse(json, fileName), fileName, contentRoot, components);
 
     /// <summary>Reads a prefab file on its own (the scene check reads every prefab this way).</summary>
-    public static SceneDocument ReadPrefab(string prefabName, string contentRoot)
+    public static SceneDocument ReadPrefab(string prefabName, string contentRoot, ComponentTypes components)
     {
-        var doc = new SceneDocument(prefabName, contentRoot);
+        var doc = new SceneDocument(prefabName, contentRoot, components);
         var fake = new JNode(JKind.Object, prefabName, 1, 1) { PropList = [new("prefab", new JNode(JKind.String, prefabName, 1, 1) { Text = prefabName })] };
         var entry = doc.ReadObject(fake, "prefab", doc.RootScope, depth: 0);
         if (entry is not null) doc.Roots.Add(entry);
@@ -63,9 +66,9 @@ public sealed class SceneDocument
         return full.StartsWith(root, StringComparison.Ordinal) ? "content" + full[root.Length..].Replace('\\', '/') : path;
     }
 
-    private static SceneDocument Build(JNode root, string file, string contentRoot)
+    private static SceneDocument Build(JNode root, string file, string contentRoot, ComponentTypes components)
     {
-        var doc = new SceneDocument(file, contentRoot);
+        var doc = new SceneDocument(file, contentRoot, components);
         if (root.Kind != JKind.Object || root["objects"] is not { Kind: JKind.Array } objects)
         {
             doc._errors.Add(SceneError.At(root, "", "a scene file is an object with an \"objects\" array"));
@@ -196,10 +199,10 @@ public sealed class SceneDocument
             _errors.Add(SceneError.At(node, path, "a component is an object with a \"type\""));
             return;
         }
-        var type = ComponentTypes.Find(typeNode.Text!);
+        var type = _components.Find(typeNode.Text!);
         if (type is null)
         {
-            _errors.Add(SceneError.At(typeNode, path + ".type", $"unknown component \"{typeNode.Text}\""));
+            _errors.Add(SceneError.At(typeNode, path + ".type", $"unknown component \"{typeNode.Text}\"{(_components.EngineOnly ? " (this run knows the engine's components only: its host passed no game)" : "")}"));
             return;
         }
         var existing = entry.UseNode is null ? null : entry.Components.Find(c => c.Type == type && c.FromPrefab);
@@ -228,7 +231,7 @@ public sealed class SceneDocument
             string target = key[..dot], field = key[(dot + 1)..];
             string[] parts = target.Split('/');
             string last = parts[^1];
-            var componentType = ComponentTypes.Find(last);
+            var componentType = _components.Find(last);
             var objectPath = componentType is null ? parts : parts[..^1];
             var obj = objectPath.Length == 0 ? entry : entry.InnerScope!.Walk(objectPath);
             if (obj is null)

@@ -4,7 +4,6 @@ namespace KipsHouse.Platform;
 /// Runs every tween of the run once per frame, after the components' Update and the timed sequences.
 /// Records are pooled, so a steady frame allocates nothing.
 /// </summary>
-[EngineSystem(190)]
 public sealed class TweenSystem : IEngineSystem
 {
     /// <summary>

@@ -6,7 +6,6 @@ namespace KipsHouse.Platform;
 /// button); if that element is in a button, the button is clicked, otherwise the click stops there. A
 /// key reaches a visible button with that shortcut only where no other element covers the button.
 /// </summary>
-[EngineSystem(100)]
 public sealed class UiSystem : IEngineSystem
 {
     private readonly GameRun _run;

@@ -8,7 +8,7 @@ public sealed class AdPrefabTests
     [Fact]
     public void The_shipped_ad_manager_fills_every_slot_of_every_pool_and_stays_across_scenes()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { FrameTime = 0.1f });
+        using var host = GameHost.Start(new HeadlessOptions { FrameTime = 0.1f });
         host.LoadSceneJson("""{ "objects": [ { "prefab": "ads/ad-manager" } ] }""");
         host.RunUntil(() => AdManager.isAdInit, 100, "the ad network's initialisation");
         host.StepSeconds(1.2);

@@ -16,12 +16,12 @@ internal sealed class AdRun : IDisposable
     public AdRun(string adManagerFields, IReadOnlyDictionary<string, int>? prefs = null, AdMode? mode = null,
         string otherObjects = "", Action<AdNetwork>? beforeFirstFrame = null, int screenWidth = 1080, float screenDpi = 420)
     {
-        Host = new HeadlessHost(new HeadlessOptions
+        Host = GameHost.Start(new HeadlessOptions
         {
             FrameTime = FrameTime,
             InitialPrefs = prefs,
-            Settings = new AppSettings { ScreenWidth = screenWidth, ScreenHeight = 2340, ScreenDpi = screenDpi, AdsMode = mode },
-        });
+            Settings = new AppSettings { ScreenWidth = screenWidth, ScreenHeight = 2340, ScreenDpi = screenDpi },
+        }, mode);
         beforeFirstFrame?.Invoke(Network);
         string separator = otherObjects.Length > 0 ? "," : "";
         Host.LoadSceneJson($$"""

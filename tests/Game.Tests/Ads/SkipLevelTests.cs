@@ -78,7 +78,7 @@ public sealed class SkipLevelTests
     [Fact]
     public void On_the_failed_panel_of_the_real_gameplay_scene_a_watched_video_skips_the_level()
     {
-        using var host = new HeadlessHost(new HeadlessOptions
+        using var host = GameHost.Start(new HeadlessOptions
         {
             FrameTime = AdRun.FrameTime,
             InitialPrefs = new Dictionary<string, int> { ["levelselect"] = 3, ["level_lock"] = 3 },

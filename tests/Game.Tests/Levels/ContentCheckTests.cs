@@ -15,7 +15,7 @@ public class ContentCheckTests
     [Fact]
     public void The_ten_levels_use_every_kind_of_level_object()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadScene("GamePlay");
         var used = host.Run.AllObjects().SelectMany(o => o.Components).Select(c => c.GetType()).ToHashSet();
         Assert.Empty(LevelObjects.Where(t => !used.Contains(t)).Select(t => t.Name));
@@ -25,7 +25,7 @@ public class ContentCheckTests
     public void The_gameplay_scene_and_the_prefabs_build()
     {
         // The other scenes of the list have owners and tests of their own.
-        var problems = SceneCheck.CheckAll(ContentPaths.FindRoot())
+        var problems = SceneCheck.CheckAll(ContentPaths.FindRoot(), KipsHouseGame.Definition())
             .Where(p => p.File.StartsWith("content/prefabs/", StringComparison.Ordinal) || p.File == "content/scenes/GamePlay.json")
             .ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));

@@ -35,7 +35,7 @@ public class LevelSolutionTests(ITestOutputHelper output)
     public void Walking_into_the_sleeping_dog_fails_the_level()
     {
         // The verdict has to be able to say "failed" too: touching Rex, even asleep, ends level 3.
-        using var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = new Dictionary<string, int> { ["levelselect"] = 3 } });
+        using var host = GameHost.Start(new HeadlessOptions { InitialPrefs = new Dictionary<string, int> { ["levelselect"] = 3 } });
         host.LoadScene("GamePlay");
         var careless = SolutionScript.Parse("""{ "level": 3, "steps": [ { "walk": [3.2, -3] }, { "walk": [0.8, -3] }, { "walk": "Rex asleep" } ] }""", "careless.json");
         var result = LevelSolver.Play(host, careless, new PanelReferee(host.Run).Outcome);

@@ -22,7 +22,7 @@ public class MarkerChainTests(ITestOutputHelper output)
     [InlineData(9, "note -> key -> hall note -> nail box mark -> Rex")]
     public void The_marker_leads_from_task_to_task_as_the_solution_plays(int level, string chain)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = new Dictionary<string, int> { ["levelselect"] = level } });
+        using var host = GameHost.Start(new HeadlessOptions { InitialPrefs = new Dictionary<string, int> { ["levelselect"] = level } });
         host.LoadScene("GamePlay");
         var referee = new PanelReferee(host.Run);
         var seen = new List<string>();

@@ -17,7 +17,7 @@ public class ReplayTests : IDisposable
         var prefs = new Dictionary<string, int> { ["levelselect"] = 1 };
         Vector3 playerAtEnd;
         SolveResult played;
-        using (var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = prefs }))
+        using (var host = GameHost.Start(new HeadlessOptions { InitialPrefs = prefs }))
         {
             using (var recorder = new InputRecorder(_file, "GamePlay", host.Run.Settings, prefs))
             {
@@ -46,7 +46,7 @@ public class ReplayTests : IDisposable
     {
         var recording = InputRecording.Read(file);
         Assert.Equal(frames, recording.Frames.Count);
-        var run = InputReplay.Start(recording);
+        var run = InputReplay.Start(recording, KipsHouseGame.Definition());
         var referee = new PanelReferee(run);
         InputReplay.Play(run, recording);
         Assert.Equal(LevelOutcome.Complete, referee.Outcome());
@@ -56,7 +56,7 @@ public class ReplayTests : IDisposable
     [Fact]
     public void A_recording_cut_short_keeps_its_whole_frames()
     {
-        using (var host = new HeadlessHost())
+        using (var host = GameHost.Start())
         using (var recorder = new InputRecorder(_file, "GamePlay", host.Run.Settings, new Dictionary<string, int>()))
         {
             host.Input.SetKey(Key.W, true);
@@ -68,7 +68,7 @@ public class ReplayTests : IDisposable
 
         var frame = Assert.Single(InputRecording.Read(_file).Frames);
         Assert.True(frame.PointerCaptured);
-        using var replay = new HeadlessHost();
+        using var replay = GameHost.Start();
         frame.ApplyTo(replay.Input);
         Assert.True(Input.GetKey(Key.W));
         Assert.True(Input.GetKeyDown(Key.W));

@@ -19,7 +19,7 @@ public class WholeGameTests
     [InlineData(AdMode.Flaky)]
     public void A_new_player_plays_the_ten_levels_in_a_row_from_the_launch_notice_back_to_the_main_menu(AdMode ads)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Settings = new AppSettings { AdsMode = ads } });
+        using var host = GameHost.Start(ads: ads);
         host.LoadScene("Loading");
         Tap(host, "Accept");
         RunTo(host, "MainMenu");

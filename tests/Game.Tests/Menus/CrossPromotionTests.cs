@@ -9,7 +9,7 @@ public class CrossPromotionTests
     private static HeadlessHost Promotion(int items, float wait)
     {
         string list = string.Join(", ", Enumerable.Range(0, items).Select(i => $$"""{ "url": "https://example.org/{{i}}", "sprite": "{{Pictures[i]}}" }"""));
-        var host = new HeadlessHost(new HeadlessOptions { FrameTime = 0.25f });
+        var host = GameHost.Start(new HeadlessOptions { FrameTime = 0.25f });
         host.LoadSceneJson($$"""
             { "objects": [ { "id": "img", "name": "Promo", "components": [
                 { "type": "UiImage", "sprite": "pictures/menus/loading-day.png" },

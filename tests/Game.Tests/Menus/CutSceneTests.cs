@@ -21,7 +21,7 @@ public class CutSceneTests
     private static HeadlessHost Play(string adm = "")
     {
         // Quarter-second frames add up exactly, so each step falls on a known frame.
-        var host = new HeadlessHost(new HeadlessOptions { FrameTime = 0.25f });
+        var host = GameHost.Start(new HeadlessOptions { FrameTime = 0.25f });
         host.LoadSceneJson(Intro(adm), "CutScene");
         return host;
     }

@@ -26,7 +26,7 @@ public class LevelSelectionTests
 
     private static HeadlessHost Start(Dictionary<string, int> prefs)
     {
-        var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = prefs });
+        var host = GameHost.Start(new HeadlessOptions { InitialPrefs = prefs });
         host.LoadSceneJson(Fixture(), "MainMenu");
         host.Step();
         return host;
@@ -55,7 +55,7 @@ public class LevelSelectionTests
     [Fact]
     public void Shorter_arrays_than_the_lock_stop_at_their_last_entry()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = new Dictionary<string, int> { ["level_lock"] = 5 } });
+        using var host = GameHost.Start(new HeadlessOptions { InitialPrefs = new Dictionary<string, int> { ["level_lock"] = 5 } });
         host.LoadSceneJson("""
             { "objects": [
               { "id": "l0", "name": "Lock0" }, { "id": "l1", "name": "Lock1" },

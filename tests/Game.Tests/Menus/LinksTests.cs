@@ -13,7 +13,7 @@ public class LinksTests
     public void The_rating_link_is_the_store_page_of_the_running_package_whatever_the_scene_says()
     {
         var settings = new AppSettings { PackageIdentifier = "org.example.kip" };
-        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings });
+        using var host = GameHost.Start(new HeadlessOptions { Settings = settings });
         host.LoadSceneJson($$"""{ "objects": [ {{Provider("Links", "https://example.org/elsewhere", "https://example.org/more")}} ] }""");
 
         InformationProvider.OpenRateUs();
@@ -25,7 +25,7 @@ public class LinksTests
     [Fact]
     public void Before_any_provider_exists_the_links_open_nothing()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson("""{ "objects": [] }""");
         InformationProvider.OpenRateUs();
         InformationProvider.OpenMoreFun();
@@ -36,7 +36,7 @@ public class LinksTests
     [Fact]
     public void A_provider_outlives_its_scene_until_a_later_one_takes_over()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson($$"""{ "objects": [ {{Provider("First", "", "https://example.org/first")}} ] }""", "One");
         host.LoadSceneJson("""{ "objects": [] }""", "Two");
         InformationProvider.OpenMoreFun();

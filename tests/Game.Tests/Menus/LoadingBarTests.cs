@@ -14,7 +14,7 @@ public class LoadingBarTests
 
     private static HeadlessHost Launch(Dictionary<string, int>? prefs = null)
     {
-        var host = new HeadlessHost(new HeadlessOptions { InitialPrefs = prefs });
+        var host = GameHost.Start(new HeadlessOptions { InitialPrefs = prefs });
         host.LoadSceneJson(Gate, "Loading");
         host.Step();
         return host;

@@ -41,7 +41,7 @@ public class MainMenuTests
     [InlineData("Loadingsecreen", "splash", "loading")]
     public void A_panel_handler_hides_one_panel_and_shows_another(string handler, string hidden, string shown)
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson(Menu(), "MainMenu");
         host.Get(shown).SetActive(false);
         typeof(MainMenu).GetMethod(handler, Type.EmptyTypes)!.Invoke(MainMenu.instance, null);
@@ -54,7 +54,7 @@ public class MainMenuTests
     [InlineData("PlayButtonmodes", "loadingToLevels")]
     public void The_ways_forward_only_show_their_loading_screen(string handler, string screen)
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson(Menu(), "MainMenu");
         typeof(MainMenu).GetMethod(handler)!.Invoke(MainMenu.instance, null);
         Assert.True(Shown(host, screen));
@@ -111,7 +111,7 @@ public class MainMenuTests
     [Fact]
     public void Without_a_sound_registry_the_switch_still_turns_its_faces()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson(Menu(withRegistry: false), "MainMenu");
         MainMenu.instance!.Music();
         Assert.True(Shown(host, "offButton"));
@@ -121,7 +121,7 @@ public class MainMenuTests
     [Fact]
     public void Settings_asks_for_an_interstitial_and_opens_even_when_none_is_ready()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson(Menu(before: MenuAds.AdManagerObject), "MainMenu");
         MainMenu.instance!.Settings();
         Assert.True(Shown(host, "settings"));
@@ -136,7 +136,7 @@ public class MainMenuTests
     [Fact]
     public void The_menu_sets_time_going_quits_on_request_and_refuses_the_scene_Game()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         Time.TimeScale = 0f;
         host.LoadSceneJson(Menu(), "MainMenu");
         host.Step();

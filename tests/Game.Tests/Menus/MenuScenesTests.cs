@@ -8,7 +8,7 @@ public class MenuScenesTests
 {
     // Quarter-second frames add up exactly, so the loading screens' times fall on known frames.
     private static HeadlessHost Launch(Dictionary<string, int>? prefs = null, string package = "house.kips.game") =>
-        new HeadlessHost(new HeadlessOptions
+        GameHost.Start(new HeadlessOptions
         {
             FrameTime = 0.25f,
             InitialPrefs = prefs,
@@ -209,7 +209,7 @@ public class MenuScenesTests
     [InlineData(2340, 1080)]
     public void The_loading_views_banner_sits_between_its_caption_and_its_bar(int width, int height)
     {
-        using var host = new HeadlessHost(new HeadlessOptions
+        using var host = GameHost.Start(new HeadlessOptions
         {
             FrameTime = 0.25f,
             InitialPrefs = new Dictionary<string, int> { ["privacy"] = 1 },

@@ -6,7 +6,7 @@ public class ProgressCreepTests
     [Fact]
     public void The_creep_fills_a_unit_slider_in_a_hundred_frames_and_stays_full()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson("""
             { "objects": [ { "id": "bar", "name": "Bar", "components": [ { "type": "UiSlider" }, { "type": "loading", "slider": "#bar" } ] } ] }
             """);

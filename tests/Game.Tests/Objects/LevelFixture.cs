@@ -79,7 +79,7 @@ public sealed class LevelFixture : IDisposable
           ]
         }
         """;
-        var host = new HeadlessHost();
+        var host = GameHost.Start();
         host.LoadSceneJson(json);
         host.Step();
         return new LevelFixture(host);

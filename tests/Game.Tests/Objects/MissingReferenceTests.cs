@@ -34,7 +34,7 @@ public class MissingReferenceTests
     [MemberData(nameof(Objects))]
     public void An_object_whose_references_are_empty_skips_those_steps_with_a_log_line(string node, string warning)
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson($$"""
             { "objects": [
               {{node}},

@@ -9,7 +9,7 @@ public sealed class CompleteSceneTests
     [InlineData("replayButton", "ShowcaseScene")]
     public void Loading_a_scene_that_is_not_in_the_list_is_logged_and_changes_nothing(string handler, string scene)
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson("""
             { "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
                 { "name": "Button", "components": [ { "type": "UiRect" }, { "type": "CompleteScene" },

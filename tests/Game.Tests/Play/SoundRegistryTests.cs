@@ -17,7 +17,7 @@ public sealed class SoundRegistryTests
     [Fact]
     public void Entries_that_share_a_name_act_together_and_unknown_names_do_nothing()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson(Scene(Registry("Sounds", "MainTheme", "pic", "click", "pic")));
         host.Step();
         var registry = AudioManager.instance!;
@@ -35,7 +35,7 @@ public sealed class SoundRegistryTests
     [Fact]
     public void Playing_a_sound_that_plays_starts_it_again_from_the_beginning()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson(Scene(Registry("Sounds", "MainTheme")));
         host.StepSeconds(0.05);
         var theme = AudioManager.instance!.sounds[0].source!;
@@ -48,7 +48,7 @@ public sealed class SoundRegistryTests
     [Fact]
     public void The_first_registry_serves_the_whole_run_and_a_later_copy_removes_itself()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson(Scene(Registry("First", "MainTheme", "pic")), "One");
         host.Step();
         var first = AudioManager.instance!;
@@ -70,7 +70,7 @@ public sealed class SoundRegistryTests
     [Fact]
     public void The_registry_prefab_holds_the_game_sounds_with_the_theme_on_the_first_source()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Start();
         host.LoadSceneJson(Scene("""{ "prefab": "play/sound_registry" }"""));
         var registry = AudioManager.instance!;
 

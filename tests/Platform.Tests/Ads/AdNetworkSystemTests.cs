@@ -16,8 +16,12 @@ public sealed class AdNetworkSystemTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    /// <summary>The engine and these tests' components, with the ad network as the game's one system.</summary>
+    private static GameDefinition WithAds(AdNetworkSetup? setup = null) =>
+        new() { Assemblies = TestComponents.Game.Assemblies, Systems = [run => new AdNetworkSystem(run, setup ?? new AdNetworkSetup())] };
+
     private static HeadlessHost Host(AdMode? mode = null) =>
-        new(new HeadlessOptions { FrameTime = 0.1f, Settings = new AppSettings { AdsMode = mode } });
+        new(WithAds(new AdNetworkSetup { Mode = mode }), new HeadlessOptions { FrameTime = 0.1f });
 
     private static InterstitialAd LoadedInterstitial(HeadlessHost host)
     {
@@ -34,11 +38,11 @@ public sealed class AdNetworkSystemTests : IDisposable
     public void A_config_read_by_the_host_is_the_one_the_network_uses_and_a_broken_one_stops_the_run_being_made()
     {
         var offline = AdNetworkConfig.Default with { Mode = AdMode.Offline };
-        using (var run = new GameRun(new RunOptions { AdNetworkConfig = Task.FromResult(offline) }))
+        using (var run = new GameRun(new RunOptions { Game = WithAds(new AdNetworkSetup { Config = Task.FromResult(offline) }) }))
             Assert.Equal(AdMode.Offline, run.GetSystem<AdNetworkSystem>().Network.Mode);
 
         var broken = Task.FromException<AdNetworkConfig>(new AdNetworkConfigException("ads/network.json", "the file holds null instead of an object."));
-        var e = Assert.Throws<AdNetworkConfigException>(() => new GameRun(new RunOptions { AdNetworkConfig = broken }));
+        var e = Assert.Throws<AdNetworkConfigException>(() => new GameRun(new RunOptions { Game = WithAds(new AdNetworkSetup { Config = broken }) }));
         Assert.Contains("ads/network.json", e.Message, StringComparison.Ordinal);
     }
 
@@ -148,7 +152,7 @@ public sealed class AdNetworkSystemTests : IDisposable
     [Fact]
     public void A_throwing_ad_handler_is_logged_and_the_events_behind_it_arrive_next_frame()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { RethrowFaults = false });
+        using var host = new HeadlessHost(WithAds(), new HeadlessOptions { RethrowFaults = false });
         var network = GameAds.Network;
         var faulty = network.CreateInterstitialAd("faulty");
         var sound = network.CreateInterstitialAd("sound");
@@ -172,7 +176,7 @@ public sealed class AdNetworkSystemTests : IDisposable
         string file = Path.Combine(_folder, "ads", "network.json");
         File.WriteAllText(file, """{ "mode": "sometimes" }""");
 
-        var e = Assert.Throws<AdNetworkConfigException>(() => new HeadlessHost(new HeadlessOptions { ContentRoot = _folder }));
+        var e = Assert.Throws<AdNetworkConfigException>(() => new HeadlessHost(WithAds(), new HeadlessOptions { ContentRoot = _folder }));
 
         Assert.Equal(file, e.FilePath);
     }
@@ -180,7 +184,7 @@ public sealed class AdNetworkSystemTests : IDisposable
     [Fact]
     public void A_missing_config_file_is_a_warning_in_the_run_log()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = _folder });
+        using var host = new HeadlessHost(WithAds(), new HeadlessOptions { ContentRoot = _folder });
 
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("ads/network.json", StringComparison.Ordinal));
         Assert.Equal(AdMode.Normal, GameAds.Network.Mode);

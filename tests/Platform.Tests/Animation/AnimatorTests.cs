@@ -22,7 +22,7 @@ public class AnimatorTests
     }
     """;
 
-    private static HeadlessHost Load() => new HeadlessHost().LoadSceneJson(Kennel);
+    private static HeadlessHost Load() => new HeadlessHost(TestComponents.Game).LoadSceneJson(Kennel);
 
     [Fact]
     public void The_default_state_loops_until_a_parameter_starts_its_own_state_which_plays_once()
@@ -116,7 +116,7 @@ public class AnimatorTests
     public void Broken_clips_fail_at_load_naming_the_object_and_the_fault(string track, string fault)
     {
         string scene = $$"""{ "objects": [ { "name": "Cat", "components": [ { "type": "Animator", "states": [ { "name": "idle", "tracks": [ {{track}} ] } ] } ] } ] }""";
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(TestComponents.Game);
         var e = Assert.Throws<InvalidOperationException>(() => host.LoadSceneJson(scene));
         Assert.Contains("Cat/Animator", e.Message);
         Assert.Contains(fault, e.Message);
@@ -126,7 +126,7 @@ public class AnimatorTests
     public void A_default_state_that_does_not_exist_fails_at_load()
     {
         const string scene = """{ "objects": [ { "name": "Cat", "components": [ { "type": "Animator", "defaultState": "sleep" } ] } ] }""";
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(TestComponents.Game);
         var e = Assert.Throws<InvalidOperationException>(() => host.LoadSceneJson(scene));
         Assert.Equal("Cat/Animator: the default state \"sleep\" is not one of its states", e.Message);
     }

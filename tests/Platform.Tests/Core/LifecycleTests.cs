@@ -55,7 +55,7 @@ public class LifecycleTests
     public void Callbacks_run_once_each_in_the_documented_order()
     {
         Recorder.Calls.Clear();
-        using var host = new HeadlessHost().LoadSceneJson(Tree);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Tree);
         Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable"], Recorder.Calls);
 
         Recorder.Calls.Clear();
@@ -87,7 +87,7 @@ public class LifecycleTests
     public void An_object_that_switches_itself_off_in_Awake_gets_no_OnEnable()
     {
         Recorder.Calls.Clear();
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         { "objects": [ { "name": "X", "components": [ { "type": "Recorder", "label": "x", "deactivateSelfOnAwake": true } ] } ] }
         """);
         host.Step();
@@ -101,7 +101,7 @@ public class LifecycleTests
     public void A_faulty_component_is_logged_and_disabled_when_faults_are_not_rethrown()
     {
         Recorder.Calls.Clear();
-        using var host = new HeadlessHost(new HeadlessOptions { RethrowFaults = false }).LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game, new HeadlessOptions { RethrowFaults = false }).LoadSceneJson("""
         { "objects": [ { "name": "Bad", "components": [ { "type": "Recorder", "label": "bad", "throwInUpdate": true } ] } ] }
         """);
         host.Step(3);
@@ -109,7 +109,7 @@ public class LifecycleTests
         var line = Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("Fixture/Bad/Recorder.Update failed", line.Text);
 
-        using var strict = new HeadlessHost().LoadSceneJson("""
+        using var strict = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         { "objects": [ { "name": "Bad", "components": [ { "type": "Recorder", "label": "bad", "throwInUpdate": true } ] } ] }
         """);
         Assert.Throws<InvalidOperationException>(() => strict.Step());
@@ -119,7 +119,7 @@ public class LifecycleTests
     public void Time_scale_zero_freezes_scaled_clocks_physics_steps_and_sequences()
     {
         Recorder.Calls.Clear();
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         { "objects": [ { "name": "S", "components": [ { "type": "Sequencer" }, { "type": "Recorder", "label": "r" } ] } ] }
         """);
         var seq = host.Get<Sequencer>();
@@ -143,7 +143,7 @@ public class LifecycleTests
     [Fact]
     public void Sequences_end_with_their_component_and_run_at_once_to_their_first_wait()
     {
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         { "objects": [ { "name": "S", "components": [ { "type": "Sequencer" } ] } ] }
         """);
         var seq = host.Get<Sequencer>();

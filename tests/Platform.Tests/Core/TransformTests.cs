@@ -24,7 +24,7 @@ public class TransformTests
     [Fact]
     public void Yaw_turns_the_forward_direction_from_minus_z_towards_minus_x()
     {
-        using var host = new HeadlessHost().LoadSceneJson("""{ "objects": [ { "name": "T", "rotation": [0, 90, 0] } ] }""");
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""{ "objects": [ { "name": "T", "rotation": [0, 90, 0] } ] }""");
         var t = host.Get("T").Transform;
         Assert.Equal(-Vector3.UnitX, t.Forward, new VectorComparer(1e-5f));
         Assert.Equal(-Vector3.UnitZ, t.Right, new VectorComparer(1e-5f));
@@ -33,7 +33,7 @@ public class TransformTests
     [Fact]
     public void Reparenting_keeps_the_world_pose_or_the_local_one_as_asked()
     {
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         { "objects": [
           { "name": "Hand", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2] },
           { "name": "Key", "position": [5, 0, 0], "rotation": [0, 45, 0] },
@@ -62,7 +62,7 @@ public class TransformTests
     [Fact]
     public void World_pose_set_under_a_turned_scaled_parent_reads_back_and_is_stored_relative_to_it()
     {
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         { "objects": [
           { "name": "Shelf", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
             "children": [ { "name": "Cup" } ] }
@@ -81,7 +81,7 @@ public class TransformTests
     [Fact]
     public void An_object_under_an_inactive_parent_is_inactive_until_moved_out()
     {
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         { "objects": [ { "name": "Off", "active": false }, { "name": "Item" } ] }
         """);
         var item = host.Get("Item");

@@ -23,7 +23,7 @@ public class TargetMarkerTests
     [Fact]
     public void An_object_in_view_gets_a_box_over_it_with_its_distance()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Room);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Room);
         host.Step();
         var key = StateOf(host, "Key");
         Assert.True(key.OnScreen);
@@ -39,7 +39,7 @@ public class TargetMarkerTests
     [InlineData("Trap", 640f, 700f, 90f, true)]   // straight behind: point down
     public void An_object_out_of_view_gets_an_arrow_on_the_edge(string name, float x, float y, float angle, bool behind)
     {
-        using var host = new HeadlessHost().LoadSceneJson(Room);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Room);
         host.Step();
         var s = StateOf(host, name);
         Assert.False(s.OnScreen);
@@ -52,7 +52,7 @@ public class TargetMarkerTests
     [Fact]
     public void Turning_the_camera_moves_the_arrow_and_brings_the_box_back()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Room);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Room);
         var eye = host.Get("Eye").Transform;
         eye.EulerAngles = new Vector3(0, 90, 0); // now looking along −X: the key is to the right
         host.Step();
@@ -73,7 +73,7 @@ public class TargetMarkerTests
     [Fact]
     public void Only_enabled_markers_on_active_objects_are_drawn_and_none_without_a_camera()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Room);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Room);
         host.Step();
         var system = host.Run.GetSystem<TargetMarkerSystem>();
         Assert.Equal(["Key", "Hammer", "Bomb", "Trap"], system.States.Select(s => s.Marker.Name));

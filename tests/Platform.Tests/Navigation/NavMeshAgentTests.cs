@@ -42,7 +42,7 @@ public class NavMeshAgentTests
     [Fact]
     public void The_dog_walks_around_the_wall_between_its_waypoints_and_turns_at_each()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Yard);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Yard);
         var dog = host.Get("Dog");
         var patrol = dog.GetComponent<Patrol>()!;
         var nearest = float.MaxValue;
@@ -62,7 +62,7 @@ public class NavMeshAgentTests
     [Fact]
     public void Speed_zero_stops_the_dog_where_it_stands()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Yard);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Yard);
         var dog = host.Get("Dog");
         host.Step(30);
         var agent = dog.GetComponent<NavMeshAgent>()!;

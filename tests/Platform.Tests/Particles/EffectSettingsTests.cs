@@ -10,7 +10,7 @@ public class EffectSettingsTests
     public void Impossible_settings_fail_at_load_in_plain_words(string component, string message)
     {
         string scene = $$"""{ "objects": [ { "name": "Spout", "components": [ {{component}} ] } ] }""";
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(TestComponents.Game);
         var e = Assert.Throws<InvalidOperationException>(() => host.LoadSceneJson(scene));
         Assert.Equal(message, e.Message);
     }

@@ -4,7 +4,7 @@ namespace KipsHouse.Platform.Tests.Particles;
 public class ParticleSystemTests
 {
     private static HeadlessHost Emitter(string settings, string rotation = "[0, 0, 0]") =>
-        new HeadlessHost().LoadSceneJson($$"""
+        new HeadlessHost(TestComponents.Game).LoadSceneJson($$"""
         { "objects": [ { "name": "Milk", "rotation": {{rotation}}, "components": [ { "type": "ParticleSystem" {{settings}} } ] } ] }
         """);
 

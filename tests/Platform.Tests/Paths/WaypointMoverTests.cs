@@ -16,7 +16,7 @@ public class WaypointMoverTests
     [Fact]
     public void Moves_at_its_speed_and_stops_at_the_end_of_a_once_path()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Path(""));
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Path(""));
         var rider = host.Get("Rider").Transform;
         var mover = host.Get<WaypointMover>();
 
@@ -33,7 +33,7 @@ public class WaypointMoverTests
     [Fact]
     public void A_paused_mover_stays_put_until_resumed_and_then_goes_on_from_there()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Path(""));
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Path(""));
         var rider = host.Get("Rider").Transform;
         var mover = host.Get<WaypointMover>();
         host.Step(30);
@@ -52,7 +52,7 @@ public class WaypointMoverTests
     [Fact]
     public void A_loop_turns_the_corner_within_a_frame_and_comes_round_again()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Path(""", "end": "Loop", "faceAlongPath": true"""));
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Path(""", "end": "Loop", "faceAlongPath": true"""));
         var rider = host.Get("Rider").Transform;
         var mover = host.Get<WaypointMover>();
         host.Step(60); // 3 m: exactly at A
@@ -69,7 +69,7 @@ public class WaypointMoverTests
     [Fact]
     public void The_start_delay_and_a_frozen_clock_hold_it()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Path(""", "startDelay": 0.5"""));
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Path(""", "startDelay": 0.5"""));
         var rider = host.Get("Rider").Transform;
         var still = new Vec3Tolerance(1e-4f);
         host.Step(30);
@@ -88,7 +88,7 @@ public class WaypointMoverTests
         const string scene = """
         { "objects": [ { "name": "Cam", "components": [ { "type": "WaypointMover", "points": [[0, 0, -1], [0, 2, -1]], "speed": 1 } ] } ] }
         """;
-        using var host = new HeadlessHost().LoadSceneJson(scene);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(scene);
         host.Step(120);
         Assert.Equal(new Vector3(0, 1, -1), host.Get("Cam").Transform.Position, new Vec3Tolerance(1e-3f));
     }

@@ -32,7 +32,7 @@ public class CharacterControllerTests
     public void Walks_along_the_wall_on_the_floor_and_into_the_goal_volume()
     {
         TriggerLog.Entries.Clear();
-        using var host = new HeadlessHost().LoadSceneJson(Hall);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Hall);
         var kip = host.Get("Kip");
         var controller = kip.GetComponent<CharacterController>()!;
 
@@ -49,7 +49,7 @@ public class CharacterControllerTests
     [Fact]
     public void A_switched_off_controller_moves_nothing()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Hall);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Hall);
         var kip = host.Get("Kip");
         kip.GetComponent<StepWalker>()!.Enabled = false;
         var controller = kip.GetComponent<CharacterController>()!;

@@ -28,7 +28,7 @@ public class HeldAndAimTests
     [InlineData("Wall", 10f, "Glass")]
     public void The_centre_ray_meets_the_nearest_collider_on_the_masked_layers(string layer, float reach, string? expected)
     {
-        using var host = new HeadlessHost().LoadSceneJson(Room);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Room);
         host.Step();
         Ray ray = Camera.Main!.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
 
@@ -42,7 +42,7 @@ public class HeldAndAimTests
     public void A_held_kinematic_body_hangs_under_the_moving_hand_and_enters_what_it_is_carried_into()
     {
         TriggerLog.Entries.Clear();
-        using var host = new HeadlessHost().LoadSceneJson(Room);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Room);
         SceneObject eye = host.Get("Eye");
         int interactable = Layers.Mask("Interactable");
 
@@ -69,7 +69,7 @@ public class HeldAndAimTests
         string bad = $$"""
         { "objects": [ { "name": "Lead", "components": [ { "type": "{{type}}", "{{field}}": {{value}} } ] } ] }
         """;
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(TestComponents.Game);
 
         var e = Assert.Throws<SceneLoadException>(() => host.LoadSceneJson(bad, "Bad"));
 

@@ -28,7 +28,7 @@ public class PhysicsComponentTests
     public void A_falling_body_moves_its_transform_and_both_objects_hear_the_trigger_entry_once()
     {
         TriggerLog.Entries.Clear();
-        using var host = new HeadlessHost().LoadSceneJson(Drop);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Drop);
 
         host.StepSeconds(3);
 
@@ -40,7 +40,7 @@ public class PhysicsComponentTests
     public void A_switched_off_object_leaves_the_world_and_enters_again_when_switched_back_on()
     {
         TriggerLog.Entries.Clear();
-        using var host = new HeadlessHost().LoadSceneJson(Drop);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Drop);
         SceneObject ball = host.Get("Ball");
         ball.GetComponent<Rigidbody>()!.useGravity = false;
         ball.Transform.Position = new Vector3(0f, 1f, 0f); // inside the volume
@@ -64,7 +64,7 @@ public class PhysicsComponentTests
     [Fact]
     public void Capsules_grow_with_the_wider_side_and_the_height_and_the_walking_one_rides_its_skin_width()
     {
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         { "objects": [
           { "name": "Post", "scale": [2, 3, -1],
             "components": [ { "type": "CapsuleCollider", "center": [0, 1, 0], "radius": 0.5, "height": 2 } ] },

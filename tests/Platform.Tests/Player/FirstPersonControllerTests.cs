@@ -16,7 +16,7 @@ public class FirstPersonControllerTests
 
     private static (HeadlessHost Host, Transform Player, Transform Eyes) Start(bool captured = true)
     {
-        var host = new HeadlessHost().LoadSceneJson(Room);
+        var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Room);
         host.Run.GetSystem<UiSystem>().PointerCaptured = captured;
         host.Step(); // the first captured frame ignores the pointer
         return (host, host.Get("Player").Transform, host.Get("Eyes").Transform);
@@ -47,7 +47,7 @@ public class FirstPersonControllerTests
           ]
         }
         """;
-        using var host = new HeadlessHost().LoadSceneJson(walled);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(walled);
         var player = host.Get("Player").Transform;
         host.Input.SetKey(Key.W, true);
         host.Step(90); // three metres' worth of walking towards a wall 1.5 m away
@@ -174,7 +174,7 @@ public class FirstPersonWalkingTests
     [Fact]
     public void It_walks_through_the_character_controller_stays_on_the_floor_and_stops_at_a_wall()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Hall);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Hall);
         var player = host.Get("Player").Transform;
         host.Run.GetSystem<UiSystem>().PointerCaptured = true;
         host.Step(60);

@@ -44,7 +44,7 @@ public class BindingTests
     [Fact]
     public void Every_kind_of_field_is_bound_from_scene_data()
     {
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         {
           // comments and trailing commas are fine
           "objects": [
@@ -110,7 +110,7 @@ public class BindingTests
     [MemberData(nameof(BrokenScenes))]
     public void A_broken_scene_names_its_file_line_and_problem(string json, int line, string message)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(TestComponents.Game);
         var e = Assert.Throws<SceneLoadException>(() => host.LoadSceneJson(json, "broken"));
         var error = Assert.Single(e.Errors);
         Assert.Equal("broken.json", error.File);
@@ -122,7 +122,7 @@ public class BindingTests
     [Fact]
     public void Every_problem_of_a_file_is_reported_at_once()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(TestComponents.Game);
         var e = Assert.Throws<SceneLoadException>(() => host.LoadSceneJson("""
         { "objects": [
           { "components": [ { "type": "Nope" }, { "type": "Everything", "flag": 1, "obj": "#ghost" } ] },
@@ -136,7 +136,7 @@ public class BindingTests
     [Fact]
     public void An_asset_path_may_not_leave_the_content_folder()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(TestComponents.Game);
         var e = Assert.Throws<SceneLoadException>(() => host.LoadSceneJson("""
         { "objects": [ { "components": [ { "type": "AudioSource", "clip": "../../etc/passwd" } ] } ] }
         """));

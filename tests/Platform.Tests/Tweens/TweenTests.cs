@@ -25,7 +25,7 @@ public class TweenTests
     }
     """;
 
-    private static HeadlessHost Load() => new HeadlessHost().LoadSceneJson(Room);
+    private static HeadlessHost Load() => new HeadlessHost(TestComponents.Game).LoadSceneJson(Room);
 
     [Fact]
     public void A_door_swings_from_0_to_90_in_60_frames_with_the_gentle_ease_out()
@@ -55,7 +55,7 @@ public class TweenTests
         const string scene = """
         { "objects": [ { "name": "Door", "components": [ { "type": "SwingOnFrame", "frame": 5 } ] } ] }
         """;
-        using var host = new HeadlessHost().LoadSceneJson(scene);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(scene);
         var door = host.Get("Door").Transform;
         var swing = host.Get<SwingOnFrame>();
         host.Step(5);

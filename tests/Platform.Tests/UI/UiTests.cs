@@ -29,7 +29,7 @@ public class UiTests
     [Fact]
     public void Removing_code_bound_actions_leaves_the_scene_bound_ones()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Layout);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Layout);
         var button = host.Get("Ok").GetComponent<UiButton>()!;
         int codeClicks = 0;
         button.AddListener(() => codeClicks++);
@@ -43,7 +43,7 @@ public class UiTests
     [Fact]
     public void A_click_reaches_the_topmost_element_and_a_covering_panel_stops_it()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Layout);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Layout);
         host.Step();
         var rect = host.Get("Ok").GetComponent<UiRect>()!.ScreenRect;
         Assert.Equal(new PixelRect(540, 320, 200, 80), rect);
@@ -74,7 +74,7 @@ public class UiTests
     [Fact]
     public void A_key_or_click_taken_by_something_over_the_game_presses_no_button_while_held()
     {
-        using var host = new HeadlessHost().LoadSceneJson(Layout);
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Layout);
         host.Step();
         host.Input.MousePosition = new Vector2(640, 360);
         for (int frame = 0; frame < 3; frame++) // the window reports what is held every frame
@@ -97,7 +97,7 @@ public class UiTests
     public void The_canvas_scales_to_fit_any_window_and_anchors_follow_its_edges()
     {
         var settings = new AppSettings { ScreenWidth = 1920, ScreenHeight = 720 };
-        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings }).LoadSceneJson(Layout);
+        using var host = new HeadlessHost(TestComponents.Game, new HeadlessOptions { Settings = settings }).LoadSceneJson(Layout);
         Assert.Equal(new PixelRect(860, 320, 200, 80), host.Get("Ok").GetComponent<UiRect>()!.ScreenRect);
         Assert.Equal(new PixelRect(0, 0, 1920, 720), host.Get("Cover").GetComponent<UiRect>()!.ScreenRect);
         settings.ScreenWidth = 640;
@@ -108,7 +108,7 @@ public class UiTests
     [Fact]
     public void Nested_elements_lay_out_inside_their_parents_at_the_canvas_scale()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Settings = new AppSettings { ScreenWidth = 640, ScreenHeight = 360 } }).LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game, new HeadlessOptions { Settings = new AppSettings { ScreenWidth = 640, ScreenHeight = 360 } }).LoadSceneJson("""
         { "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
           { "name": "Panel", "components": [ { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-80, -40] } ], "children": [
             { "name": "Row", "components": [ { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0, 0], "position": [10, 20], "size": [-20, 100] } ], "children": [
@@ -142,7 +142,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_restarts_a_playing_source_and_a_switched_off_source_stays_silent()
     {
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         { "objects": [ { "name": "S", "components": [ { "type": "AudioSource", "clip": "sounds/MainTheme.ogg", "loop": true } ] } ] }
         """);
         var source = host.Get("S").GetComponent<AudioSource>()!;
@@ -170,7 +170,7 @@ public class AudioSourceTests
     [Fact]
     public void A_clip_that_does_not_loop_ends_by_itself()
     {
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
         { "objects": [ { "name": "S", "components": [ { "type": "AudioSource", "clip": "sounds/pic.ogg" } ] } ] }
         """);
         var source = host.Get("S").GetComponent<AudioSource>()!;

@@ -1,0 +1,31 @@
+using System.Reflection;
+
+namespace KipsHouse.Platform;
+
+/// <summary>
+/// What a game adds to the engine for a run, handed over by its host: the assemblies whose component
+/// classes its scene files name, its classes whose static state lasts one run, and systems of its own.
+/// Nothing is looked for: what is not here is not part of the run.
+/// </summary>
+public sealed class GameDefinition
+{
+    /// <summary>The engine alone, for its own tests and tools.</summary>
+    public static GameDefinition EngineOnly { get; } = new();
+
+    /// <summary>Assemblies of the game's component classes, besides the engine's own.</summary>
+    public IReadOnlyList<Assembly> Assemblies { get; init; } = [];
+
+    /// <summary>The game's run-scoped classes; each new run resets them before anything else.</summary>
+    public IReadOnlyList<RunScope> RunScoped { get; init; } = [];
+
+    /// <summary>
+    /// Systems of the game's own, made for each run. They take each phase of a frame ahead of the engine's
+    /// systems (see <see cref="EngineSystems"/>): an ad network pumps first and takes a click on a banner
+    /// before the UI can give it to a button under it.
+    /// </summary>
+    public IReadOnlyList<Func<GameRun, IEngineSystem>> Systems { get; init; } = [];
+
+    /// <summary>This game with the component classes of more assemblies (a test project's own components).</summary>
+    public GameDefinition With(params Assembly[] more) =>
+        new() { Assemblies = [.. Assemblies, .. more], RunScoped = RunScoped, Systems = Systems };
+}
