@@ -54,6 +54,7 @@ internal sealed class DesktopGame : IDisposable
             return 1;
         }
         using var log = GameSession.OpenLog(toConsole: false);
+        RaylibLog.Install(log);
         try
         {
             using var game = new DesktopGame(options, log);
@@ -92,6 +93,8 @@ internal sealed class DesktopGame : IDisposable
             catch (Exception e) when (e is SceneLoadException or IOException or InvalidDataException or UnauthorizedAccessException) { }
             return 1;
         }
+        var (glRenderer, glVersion) = DisplayCheck.GlStrings();
+        _log.Info($"OpenGL {glVersion} on {glRenderer}");
         _input = new DesktopInput();
         _audio = AudioBackend.Open(_log, enabled: !_options.NoSound);
         UpdateScreenSettings();
@@ -256,7 +259,6 @@ internal sealed class DesktopGame : IDisposable
 
     private string? OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         WindowOpening.Open(_options.Width, _options.Height, "Kip's House", problem =>
         {

@@ -36,8 +36,10 @@ internal sealed class AudioBackend : IDisposable
             log.Info("sound is off (--nosound)");
             return new AudioBackend(log, false);
         }
+        AlsaMessages.Install();
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
+        if (AlsaMessages.TakeSummary("while looking for a sound device") is { } alsa) log.Info(alsa);
         if (!ready) log.Warning("no sound device could be opened; the game runs silently");
         return new AudioBackend(log, ready);
     }
@@ -134,6 +136,7 @@ internal sealed class AudioBackend : IDisposable
         foreach (var sound in _sounds.Values) if (Raylib.IsSoundValid(sound)) Raylib.UnloadSound(sound);
         _sounds.Clear();
         Raylib.CloseAudioDevice();
+        if (AlsaMessages.TakeSummary("while the game played") is { } alsa) _log.Info(alsa);
     }
 
     /// <summary>What plays one source: a sound alias or a music stream.</summary>

@@ -16,7 +16,8 @@ internal static class BareWindow
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The same quiet terminal as the game's, with no log to keep.
+        RaylibLog.Install(null);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Kip's House");
         for (int f = 0; f < (options.Frames ?? 1) && !Raylib.WindowShouldClose(); f++)
