@@ -30,6 +30,8 @@ public sealed record DesktopOptions
     public string? RecordPath { get; init; }
     /// <summary>Play a recording back: in the window, with --headless, or timed with --bench.</summary>
     public string? ReplayPath { get; init; }
+    /// <summary>In the window: log every frame's number and the seconds played, for scripts that drive the window.</summary>
+    public bool LogFrames { get; init; }
 }
 
 /// <summary>Reads the command line. A bad one is refused with a message; the caller prints the usage and exits 2.</summary>
@@ -58,6 +60,8 @@ public static class CommandLine
           --replay FILE       play a recording back exactly: in the window (with --screenshot: a picture of its
                               last frame, or of frame --frames), with --headless, or with --bench (and print
                               the frame times of the whole play)
+          --log-frames        in the window: log each frame's number and the seconds played so far
+                              (a script pressing keys waits on these lines, not on the clock)
           --help              show this help
           --version           show the version
         """;
@@ -114,6 +118,7 @@ public static class CommandLine
                 case "--solve": o = o with { SolveLevel = ParseLevel(Value()) }; break;
                 case "--record": o = o with { RecordPath = NonEmpty(arg, Value()) }; break;
                 case "--replay": o = o with { ReplayPath = NonEmpty(arg, Value()) }; break;
+                case "--log-frames": NoValue(); o = o with { LogFrames = true }; break;
                 case "--help" or "-h": NoValue(); o = SetMode(o, RunMode.Help, arg); break;
                 case "--version": NoValue(); o = SetMode(o, RunMode.Version, arg); break;
                 default: throw new CommandLineException($"unknown option \"{args[i]}\"");
@@ -130,6 +135,8 @@ public static class CommandLine
             throw new CommandLineException("--record records a play in the window, or the bot's with --headless --solve, not a plain --headless run");
         if (o.RecordPath is not null && o.ReplayPath is not null)
             throw new CommandLineException("--record and --replay exclude each other");
+        if (o.LogFrames && o.Mode != RunMode.Window)
+            throw new CommandLineException("--log-frames logs the window's frames: it takes no --headless");
         // A recorded play shown for a picture runs to its end unless told otherwise.
         if (o.ScreenshotPath is not null && o.Frames is null && o.ReplayPath is null) o = o with { Frames = 30 };
         return o;

@@ -10,9 +10,12 @@ namespace KipsHouse.Desktop;
 /// </summary>
 internal sealed class DesktopAppHost(DebugLog log, string contentRoot) : IAppHost
 {
-    public bool QuitRequested { get; private set; }
+    private volatile bool _quitRequested;
 
-    public void Quit() => QuitRequested = true;
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Also called from a signal handler's thread (SIGTERM, Ctrl+C): the frame loop reads it once a frame.</summary>
+    public void Quit() => _quitRequested = true;
 
     public void OpenUrl(string url)
     {

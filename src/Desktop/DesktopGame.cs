@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
 using Brackenfold;
 using KipsHouse.Desktop.Audio;
 using KipsHouse.Desktop.Input;
@@ -34,6 +36,8 @@ internal sealed class DesktopGame : IDisposable
     private FontSet? _fonts;
     private AudioBackend? _audio;
     private int _appliedFrameRate = int.MinValue;
+    /// <summary>The frame times the game has played, added up (what --log-frames reports).</summary>
+    private double _playedSeconds;
     private InputRecorder? _recorder;
     /// <summary>With --replay: the recorded play that the window plays back.</summary>
     private InputRecording? _replay;
@@ -126,6 +130,10 @@ internal sealed class DesktopGame : IDisposable
         _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {_settings.RefreshRate} Hz, scene \"{_run.ActiveScene.Name}\"");
 
         if (_options.Bench) return RunBench();
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game as its window's close button does:
+        // the frame ends, the screenshot asked for is saved, sound and files are closed.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
         {
@@ -144,10 +152,17 @@ internal sealed class DesktopGame : IDisposable
                 JitWarmUp.Start();
             }
             frames++;
+            if (_options.LogFrames) _log.Info($"frame {frames} at {_playedSeconds.ToString("F3", CultureInfo.InvariantCulture)} s");
             if (_options.Frames is int n && frames >= n) break;
         }
         if (_options.ScreenshotPath is { } path) return SaveScreenshot(path);
         return 0;
+    }
+
+    private void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _host.Quit();
     }
 
     /// <summary>The 3D shader; a driver that cannot compile it stops the game with the same message as one without OpenGL 3.3.</summary>
@@ -200,6 +215,7 @@ internal sealed class DesktopGame : IDisposable
         float frameTime = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         _recorder?.Add(run.InputFrame, frameTime, ui.PointerCaptured);
         run.Frame(frameTime);
+        _playedSeconds += frameTime;
         run.InputFrame.NextFrame();
         _audio!.Update(run.GetSystem<AudioSystem>());
         Draw(run, adDisplay);
@@ -213,6 +229,7 @@ internal sealed class DesktopGame : IDisposable
         run.GetSystem<UiSystem>().PointerCaptured = frame.PointerCaptured;
         UpdateScreenSettings();
         run.Frame(frame.FrameTime);
+        _playedSeconds += frame.FrameTime;
         run.InputFrame.NextFrame();
         _audio!.Update(run.GetSystem<AudioSystem>());
         Draw(run, run.FindSystem<AdNetworkSystem>()?.Network.Display);

@@ -75,6 +75,7 @@ public class CommandLineTests
     [InlineData("exclude each other", "--headless", "--solve", "3", "--replay", "p.kiprec")]
     [InlineData("not a plain --headless run", "--headless", "--record", "p.kiprec")]
     [InlineData("exclude each other", "--bench", "--replay", "p.kiprec", "--record", "q.kiprec")]
+    [InlineData("takes no --headless", "--headless", "--log-frames")]
     public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

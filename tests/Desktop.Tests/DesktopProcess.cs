@@ -7,8 +7,10 @@ internal static class DesktopProcess
 {
     public static string OutputFolder => AppContext.BaseDirectory;
 
+    /// <summary>Runs the program to its end (a window of --frames frames, a check, an error); see <see cref="GameWindow"/> to play in it.</summary>
     public static (int ExitCode, string Output, string Errors) Run(IReadOnlyDictionary<string, string?>? environment = null, params string[] args)
     {
+        using var display = DisplayGate.Shared();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -64,12 +66,27 @@ internal static class XdoTool
 {
     public static bool Available { get; } = File.Exists("/usr/bin/xdotool");
 
+    private static readonly HashSet<string> Held = [];
+
+    /// <summary>Runs xdotool; it returns once the X server has the input, so the game sees it on its next frame.</summary>
     public static void Run(params string[] args)
     {
+        lock (Held)
+            for (int i = 0; i + 1 < args.Length; i++)
+                if (args[i] == "keydown") Held.Add(args[i + 1]);
+                else if (args[i] == "keyup") Held.Remove(args[i + 1]);
         var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         p.StandardOutput.ReadToEnd();
         p.WaitForExit(30_000);
+    }
+
+    /// <summary>Lets go of every key a test held down, so that a failed test leaves none stuck for the next window.</summary>
+    public static void ReleaseKeys()
+    {
+        string[] keys;
+        lock (Held) keys = [.. Held];
+        foreach (var key in keys) Run("keyup", key);
     }
 }

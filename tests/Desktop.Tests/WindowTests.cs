@@ -75,23 +75,21 @@ public class WindowTests
     [WindowFact(PressesKeys = true)]
     public void Keys_pressed_on_the_real_keyboard_walk_the_player()
     {
-        string shot = Path.Combine(Path.GetTempPath(), $"kips-walk-test-{Environment.ProcessId}.png");
-        // Ten seconds of frames at the display's pace: the key goes down and up well before the last one.
-        var walk = Task.Run(() =>
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-walk-test-{Guid.NewGuid():N}.png");
+        using (var game = GameWindow.Start(pressesKeys: true, "--scene", Scene("ColourRoom.json"), "--screenshot", shot, "--frames", "3600", "--nosound"))
         {
-            XdoTool.Run("search", "--sync", "--name", "Kip's House");
-            Thread.Sleep(1500);
+            game.WaitForFirstFrame();
+            // About two metres at 3 m/s: the key is down for 0.7 s of the game's own time, however fast it draws.
             XdoTool.Run("keydown", "w");
-            Thread.Sleep(1000);
+            game.WaitForSeconds(game.Seconds + 0.7);
             XdoTool.Run("keyup", "w");
-        });
-        var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", shot, "--frames", "600", "--nosound");
-        walk.Wait();
-        Assert.True(code == 0, output + errors);
+            game.WaitForFrame(game.Frame + 2);
+            Assert.True(game.Close() == 0, game.Describe());
+        }
         var image = Raylib.LoadImage(shot);
         try
         {
-            // About 3 m nearer, the red box fills a place that showed sky from the start.
+            // About 2 m nearer, the red box fills a place that showed sky from the start.
             var c = Raylib.GetImageColor(image, 250, 330);
             Assert.True(c.R > 200 && c.G < 60 && c.B < 60, $"expected the near red box at (250, 330), found ({c.R}, {c.G}, {c.B})");
         }
@@ -105,21 +103,19 @@ public class WindowTests
     [WindowFact(PressesKeys = true)]
     public void An_instant_click_while_looking_around_presses_the_select_button()
     {
-        string before = Path.Combine(Path.GetTempPath(), $"kips-click-before-{Environment.ProcessId}.png");
-        string after = Path.Combine(Path.GetTempPath(), $"kips-click-after-{Environment.ProcessId}.png");
+        string before = Path.Combine(Path.GetTempPath(), $"kips-click-before-{Guid.NewGuid():N}.png");
+        string after = Path.Combine(Path.GetTempPath(), $"kips-click-after-{Guid.NewGuid():N}.png");
         try
         {
-            Assert.Equal(0, DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", before, "--frames", "120", "--nosound").ExitCode);
-            // The select button stops the fountain. xdotool's click lets go at once, between two frames.
-            var click = Task.Run(() =>
-            {
-                XdoTool.Run("search", "--sync", "--name", "Kip's House");
-                Thread.Sleep(1500);
-                XdoTool.Run("click", "1");
-            });
-            Assert.Equal(0, DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", after, "--frames", "480", "--nosound").ExitCode);
-            click.Wait();
+            Assert.Equal(0, DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", before, "--frames", "4", "--nosound").ExitCode);
             Assert.True(Sparks(before) > 20, $"the fountain should be running at first ({Sparks(before)} spark pixels)");
+            // The select button stops the fountain. xdotool's click lets go at once, between two frames.
+            using var game = GameWindow.Start(pressesKeys: true, "--scene", Scene("ColourRoom.json"), "--screenshot", after, "--frames", "3600", "--nosound");
+            game.WaitForFirstFrame();
+            XdoTool.Run("click", "1");
+            // The sparks already flying live 0.6 s.
+            game.WaitForSeconds(game.Seconds + 0.7);
+            Assert.True(game.Close() == 0, game.Describe());
             Assert.Equal(0, Sparks(after));
         }
         finally
@@ -147,7 +143,8 @@ public class WindowTests
     [WindowFact]
     public void Steady_frames_of_a_furnished_room_allocate_nothing()
     {
-        var (code, output, errors) = DesktopProcess.Run(null, "--bench", "--frames", "60", "--nosound");
+        // Small, since what is counted is bytes, not pixels: the 60 frames of the bench's warm-up, then 20 counted.
+        var (code, output, errors) = DesktopProcess.Run(null, "--bench", "--frames", "20", "--size", "640x360", "--nosound");
         Assert.True(code == 0, output + errors);
         Assert.Matches(@"allocated per frame median 0 B, max 0 B", output);
     }
