@@ -1,5 +1,5 @@
 using System.Globalization;
-using KipsHouse.Platform.Ads;
+using KipsHouse.Ads;
 
 namespace KipsHouse.Desktop;
 

@@ -5,7 +5,7 @@ using KipsHouse.Desktop.Audio;
 using KipsHouse.Desktop.Input;
 using KipsHouse.Desktop.Rendering;
 using KipsHouse.Platform;
-using KipsHouse.Platform.Ads;
+using KipsHouse.Ads;
 using KipsHouse.Platform.Recording;
 using Raylib_cs;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Brackenfold;
-using KipsHouse.Platform.Ads;
+using KipsHouse.Ads;
 using KipsHouse.Platform;
 
 namespace KipsHouse.Desktop;

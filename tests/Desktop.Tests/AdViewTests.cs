@@ -1,5 +1,5 @@
 using KipsHouse.Desktop.Rendering;
-using KipsHouse.Platform.Ads;
+using KipsHouse.Ads;
 
 namespace KipsHouse.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using KipsHouse.Platform;
-using KipsHouse.Platform.Ads;
+using KipsHouse.Ads;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
 

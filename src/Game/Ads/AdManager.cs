@@ -1,5 +1,5 @@
 using System.Collections;
-using KipsHouse.Platform.Ads;
+using KipsHouse.Ads;
 
 namespace Brackenfold;
 

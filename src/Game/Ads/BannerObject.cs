@@ -1,4 +1,4 @@
-using KipsHouse.Platform.Ads;
+using KipsHouse.Ads;
 
 namespace Brackenfold;
 

@@ -32,7 +32,7 @@ public sealed class DebugLog : IDisposable
     public void Error(string text) => Add(LogLevel.Error, text);
 
     /// <summary>Extra detail (a stack trace) that goes to the file only.</summary>
-    internal void WriteDetail(string text)
+    public void WriteDetail(string text)
     {
         lock (_gate) _file?.WriteLine(text);
     }

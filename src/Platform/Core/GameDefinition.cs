@@ -12,7 +12,7 @@ public sealed class GameDefinition
     /// <summary>The engine alone, for its own tests and tools.</summary>
     public static GameDefinition EngineOnly { get; } = new();
 
-    /// <summary>Assemblies of the game's component classes, besides the engine's own.</summary>
+    /// <summary>The game's assemblies; their component classes are those its scene files may name besides the engine's.</summary>
     public IReadOnlyList<Assembly> Assemblies { get; init; } = [];
 
     /// <summary>The game's run-scoped classes; each new run resets them before anything else.</summary>

@@ -39,6 +39,12 @@ public sealed class InputFrame
 
     public void SetMouseButton(MouseButton button, bool down) => Set(MouseDown, MousePressed, MouseReleased, (int)button, down);
 
+    /// <summary>Whether the button went down this frame, and no one took the press yet.</summary>
+    public bool WasPressed(MouseButton button) => MousePressed[(int)button];
+
+    /// <summary>Takes this frame's press of the button, so that what comes after does not see it.</summary>
+    public void TakePress(MouseButton button) => MousePressed[(int)button] = false;
+
     /// <summary>A change of state is an edge: a press or a release, kept until <see cref="NextFrame"/>.</summary>
     private static void Set(bool[] held, bool[] pressed, bool[] released, int i, bool down)
     {

@@ -1,5 +1,5 @@
 using Brackenfold;
-using KipsHouse.Platform.Ads;
+using KipsHouse.Ads;
 
 namespace KipsHouse.Game.Tests.Ads;
 

@@ -1,4 +1,4 @@
-using KipsHouse.Platform.Ads;
+using KipsHouse.Ads;
 using KipsHouse.Platform.Recording;
 using KipsHouse.Game.Solutions;
 

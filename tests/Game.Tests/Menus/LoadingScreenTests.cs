@@ -1,5 +1,5 @@
 using KipsHouse.Game.Tests.Ads;
-using KipsHouse.Platform.Ads;
+using KipsHouse.Ads;
 
 namespace KipsHouse.Game.Tests.Menus;
 

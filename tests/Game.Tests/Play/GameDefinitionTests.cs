@@ -7,7 +7,7 @@ public class GameDefinitionTests
     public void Every_run_scoped_class_of_the_game_is_listed_for_reset()
     {
         var game = KipsHouseGame.Definition();
-        var declared = game.Assemblies.Where(a => a != typeof(GameRun).Assembly).SelectMany(ComponentTypes.SafeTypes)
+        var declared = game.Assemblies.SelectMany(ComponentTypes.SafeTypes)
             .Where(t => typeof(IRunScoped).IsAssignableFrom(t) && !t.IsInterface)
             .Select(t => t.FullName).Order(StringComparer.Ordinal);
         var listed = game.RunScoped.Select(s => s.Type.FullName).Order(StringComparer.Ordinal);

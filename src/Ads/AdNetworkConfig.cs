@@ -1,0 +1,338 @@
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace KipsHouse.Ads;
+
+// How the network is set up: the config file, its modes, its ad units and creatives, and how a host starts it.
+
+/// <summary>
+/// How the offline network behaves, read from content/ads/network.json (see <see cref="AdNetworkConfigFile"/>).
+/// Every value has a default, so a file only names what it changes.
+/// </summary>
+public sealed record AdNetworkConfig
+{
+    // Declared first: Default below is built from it during static initialisation.
+    private static readonly HouseAdCreative[] DefaultCreatives =
+    [
+        new HouseAdCreative
+        {
+            Id = "kips-house",
+            Headline = "Kip's House — ten levels of puzzles",
+            Body = "Find the key, fool the dog, beat the clock.",
+            CallToAction = "Play",
+        },
+    ];
+
+    public AdMode Mode { get; init; } = AdMode.Normal;
+
+    /// <summary>Seconds of unscaled time from a load to its loaded or failed event.</summary>
+    public double FillDelaySeconds { get; init; } = 1.0;
+
+    /// <summary>Seconds from <see cref="AdNetwork.Initialize"/> to its completion callback.</summary>
+    public double InitDelaySeconds { get; init; } = 0.5;
+
+    /// <summary>Seconds an interstitial stays up before its close button works.</summary>
+    public double InterstitialCloseDelaySeconds { get; init; } = 3.0;
+
+    /// <summary>Seconds a rewarded video must play before it grants its reward.</summary>
+    public double RewardedCountdownSeconds { get; init; } = 5.0;
+
+    public Reward Reward { get; init; } = new(1, "reward");
+
+    public FlakySettings Flaky { get; init; } = new();
+
+    public IReadOnlyDictionary<string, AdUnitSettings> AdUnits { get; init; } = new Dictionary<string, AdUnitSettings>();
+
+    /// <summary>Our own ads, shown in turn; at least one.</summary>
+    public IReadOnlyList<HouseAdCreative> Creatives { get; init; } = DefaultCreatives;
+
+    public static AdNetworkConfig Default { get; } = new();
+
+    public HouseAdCreative? FindCreative(string id)
+    {
+        foreach (var creative in Creatives)
+        {
+            if (creative.Id == id) return creative;
+        }
+        return null;
+    }
+
+    /// <summary>The first wrong value, described with its JSON path, or null when all are sound.</summary>
+    internal string? FindProblem() =>
+        Seconds("$.fillDelaySeconds", FillDelaySeconds)
+        ?? Seconds("$.initDelaySeconds", InitDelaySeconds)
+        ?? Seconds("$.interstitialCloseDelaySeconds", InterstitialCloseDelaySeconds)
+        ?? Seconds("$.rewardedCountdownSeconds", RewardedCountdownSeconds)
+        ?? RewardProblem("$.reward", Reward)
+        ?? (Flaky.FailureRate is >= 0 and <= 1 ? null : $"$.flaky.failureRate must be between 0 and 1 (got {Flaky.FailureRate}).")
+        ?? CreativesProblem(Creatives)
+        ?? AdUnitsProblem();
+
+    private static string? Seconds(string path, double value) =>
+        double.IsFinite(value) && value >= 0 ? null : $"{path} must be a number of seconds, zero or more (got {value}).";
+
+    private static string? RewardProblem(string path, Reward reward) =>
+        !double.IsFinite(reward.Amount) || reward.Amount < 0 ? $"{path}.amount must be zero or more (got {reward.Amount})."
+        : reward.Type.Length == 0 ? $"{path}.type must not be empty."
+        : null;
+
+    private static string? CreativesProblem(IReadOnlyList<HouseAdCreative> creatives)
+    {
+        if (creatives.Count == 0) return "$.creatives must hold at least one creative.";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < creatives.Count; i++)
+        {
+            var creative = creatives[i];
+            if (creative.Id.Length == 0) return $"$.creatives[{i}].id must not be empty.";
+            if (!seen.Add(creative.Id)) return $"$.creatives[{i}].id \"{creative.Id}\" is used by an earlier creative.";
+            if (creative.Headline.Length == 0) return $"$.creatives[{i}].headline must not be empty.";
+        }
+        return null;
+    }
+
+    private string? AdUnitsProblem()
+    {
+        foreach (var (id, unit) in AdUnits)
+        {
+            string path = $"$.adUnits[\"{id}\"]";
+            if (unit.FillDelaySeconds is double delay && Seconds(path + ".fillDelaySeconds", delay) is string problem) return problem;
+            if (unit.Reward is not null && RewardProblem(path + ".reward", unit.Reward) is string rewardProblem) return rewardProblem;
+            if (unit.Creative is not null && FindCreative(unit.Creative) is null)
+                return $"{path}.creative names \"{unit.Creative}\", which is not among $.creatives.";
+        }
+        return null;
+    }
+}
+
+/// <summary>
+/// Reads content/ads/network.json. A missing file gives the defaults and a warning: the ads are optional and the
+/// game must run without them. A file that exists but is broken is an error naming the file, the line and the
+/// value, because silently falling back would hide the mistake of whoever edited it.
+/// </summary>
+public static partial class AdNetworkConfigFile
+{
+    /// <summary>Where the file lives, relative to the content folder.</summary>
+    public const string PathInContent = "ads/network.json";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        Converters = { new AdColorJsonConverter(), new AdModeJsonConverter() },
+    };
+
+    /// <summary>Reads the file, or returns the defaults and calls <paramref name="warn"/> when there is no file.</summary>
+    public static AdNetworkConfig LoadOrDefault(string path, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(warn);
+        if (!File.Exists(path))
+        {
+            warn($"{path}: no ad network config found; using the built-in defaults (mode normal, house ads only).");
+            return AdNetworkConfig.Default;
+        }
+        return Load(path);
+    }
+
+    /// <exception cref="AdNetworkConfigException">The file is missing, not valid JSON, or holds a wrong value.</exception>
+    public static AdNetworkConfig Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AdNetworkConfigException(path, $"cannot read the file: {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    /// <param name="sourceName">The file the text came from, used in error messages.</param>
+    public static AdNetworkConfig Parse(string json, string sourceName)
+    {
+        AdNetworkConfig? config;
+        try
+        {
+            config = JsonSerializer.Deserialize<AdNetworkConfig>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new AdNetworkConfigException(sourceName, Describe(e), e);
+        }
+        if (config is null) throw new AdNetworkConfigException(sourceName, "the file holds null instead of an object.");
+        string? problem = config.FindProblem();
+        if (problem is not null) throw new AdNetworkConfigException(sourceName, problem);
+        return config;
+    }
+
+    private static string Describe(JsonException e)
+    {
+        // The serializer appends "Path: … | LineNumber: …" to its own messages; keep only the first sentence and say it plainly.
+        string message = e.Message;
+        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut >= 0) message = message[..cut];
+        message = UnknownProperty().Replace(message, "\"$1\" is not a setting of this file (a misspelt name?).");
+        message = WrongType().Replace(message, m => "expected " + (m.Groups[1].Value switch
+        {
+            "String" => "a string",
+            "Boolean" => "true or false",
+            _ => "a number",
+        }) + " here.");
+        message = MissingRequired().Replace(message, "a required setting is missing: $1.");
+        string where = e.LineNumber is long line ? $"line {line + 1}" : "";
+        if (!string.IsNullOrEmpty(e.Path) && e.Path != "$") where += (where.Length > 0 ? ", " : "") + e.Path;
+        return where.Length > 0 ? $"{where}: {message}" : message;
+    }
+
+    [GeneratedRegex(@"^The JSON property '([^']*)' could not be mapped to any \.NET member.*$")]
+    private static partial Regex UnknownProperty();
+
+    [GeneratedRegex(@"^The JSON value could not be converted to System\.(\w+)\.$")]
+    private static partial Regex WrongType();
+
+    [GeneratedRegex(@"^JSON deserialization for type '[^']*' was missing required properties including: (.*?)\.?$")]
+    private static partial Regex MissingRequired();
+
+    private sealed class AdColorJsonConverter : JsonConverter<AdColor>
+    {
+        public override AdColor Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            string? text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+            return AdColor.TryParse(text, out var color)
+                ? color
+                : throw new JsonException("a colour must be a string \"#RRGGBB\" or \"#RRGGBBAA\".");
+        }
+
+        public override void Write(Utf8JsonWriter writer, AdColor value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(value.ToString());
+    }
+
+    private sealed class AdModeJsonConverter : JsonConverter<AdMode>
+    {
+        public override AdMode Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            string? text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+            return AdModeNames.TryParse(text, out var mode)
+                ? mode
+                : throw new JsonException($"an ad mode must be one of {AdModeNames.AllNames}.");
+        }
+
+        public override void Write(Utf8JsonWriter writer, AdMode value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(AdModeNames.ToName(value));
+    }
+}
+
+/// <summary>The ad network's config file is unreadable or holds a wrong value; the message names the file and the fault.</summary>
+public sealed class AdNetworkConfigException : Exception
+{
+    public AdNetworkConfigException(string filePath, string problem, Exception? inner = null)
+        : base($"{filePath}: {problem}", inner)
+    {
+        FilePath = filePath;
+        Problem = problem;
+    }
+
+    public string FilePath { get; }
+    public string Problem { get; }
+}
+
+/// <summary>How a host sets up the ad network of its runs.</summary>
+public sealed class AdNetworkSetup
+{
+    /// <summary>
+    /// The config, when the host reads it itself (the window reads it on a worker while the rest of the run is
+    /// set up); null: the run reads content/ads/network.json when it makes the ad network.
+    /// </summary>
+    public Task<AdNetworkConfig>? Config { get; init; }
+
+    /// <summary>The mode for this run (the window's --ads flag); null keeps the one in the config file.</summary>
+    public AdMode? Mode { get; init; }
+}
+
+/// <summary>How the offline network answers ad requests.</summary>
+public enum AdMode
+{
+    /// <summary>Every load fills after the configured delay.</summary>
+    Normal,
+
+    /// <summary>The device has no internet: reachability reports it and every load fails with a network error.</summary>
+    Offline,
+
+    /// <summary>Every load fails with a no-fill error.</summary>
+    NoFill,
+
+    /// <summary>Loads and shows fail at random, from a seeded generator, so a run can be replayed exactly.</summary>
+    Flaky,
+}
+
+/// <summary>The lower-case names of <see cref="AdMode"/> used in the config file and on the command line.</summary>
+public static class AdModeNames
+{
+    public const string AllNames = "normal, offline, nofill, flaky";
+
+    public static string ToName(AdMode mode) => mode switch
+    {
+        AdMode.Normal => "normal",
+        AdMode.Offline => "offline",
+        AdMode.NoFill => "nofill",
+        AdMode.Flaky => "flaky",
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown ad mode."),
+    };
+
+    /// <summary>Reads a mode name exactly as written (lower case); anything else is refused.</summary>
+    public static bool TryParse(string? name, out AdMode mode)
+    {
+        switch (name)
+        {
+            case "normal": mode = AdMode.Normal; return true;
+            case "offline": mode = AdMode.Offline; return true;
+            case "nofill": mode = AdMode.NoFill; return true;
+            case "flaky": mode = AdMode.Flaky; return true;
+            default: mode = AdMode.Normal; return false;
+        }
+    }
+}
+
+/// <summary>Overrides for one ad unit id; a null value falls back to the network-wide setting.</summary>
+public sealed record AdUnitSettings
+{
+    public AdMode? Mode { get; init; }
+    public double? FillDelaySeconds { get; init; }
+
+    /// <summary>The id of the creative every fill of this unit shows, instead of taking turns.</summary>
+    public string? Creative { get; init; }
+
+    public Reward? Reward { get; init; }
+}
+
+/// <summary>The seed and failure rate of <see cref="AdMode.Flaky"/>: the same seed and the same calls give the same failures.</summary>
+public sealed record FlakySettings
+{
+    public ulong Seed { get; init; } = 20_261_225;
+
+    /// <summary>The chance, 0 to 1, that a load or a show fails.</summary>
+    public double FailureRate { get; init; } = 0.3;
+}
+
+/// <summary>
+/// One of our own ads, drawn by the desktop from these texts and colours. Every creative carries the
+/// <see cref="Label"/> "Ad" so the player can always tell an ad from the game's own UI.
+/// </summary>
+public sealed record HouseAdCreative
+{
+    public const string Label = "Ad";
+
+    public required string Id { get; init; }
+    public required string Headline { get; init; }
+    public string Body { get; init; } = "";
+    public string CallToAction { get; init; } = "Play";
+    public AdColor Background { get; init; } = new(0x2F, 0x48, 0x58);
+    public AdColor Foreground { get; init; } = new(0xFF, 0xFF, 0xFF);
+    public AdColor Accent { get; init; } = new(0xF2, 0xA5, 0x41);
+}

@@ -1,7 +1,0 @@
-namespace KipsHouse.Platform.Ads;
-
-public enum AdapterState
-{
-    NotReady,
-    Ready,
-}

@@ -1,0 +1,81 @@
+using KipsHouse.Ads;
+
+namespace KipsHouse.Ads.Tests;
+
+public sealed class AdNetworkConfigFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("kips-ads-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_shipped_config_loads_and_every_creative_has_a_headline_and_distinct_id()
+    {
+        var config = AdNetworkConfigFile.Load(Path.Combine(ContentPaths.FindRoot(), AdNetworkConfigFile.PathInContent));
+
+        Assert.Equal(AdMode.Normal, config.Mode);
+        Assert.Contains(config.Creatives, c => c.Headline == "Kip's House — ten levels of puzzles");
+        Assert.Equal(new AdColor(0x2F, 0x48, 0x58), config.FindCreative("kips-house")!.Background);
+        Assert.Equal(new Reward(1, "level skip"), config.Reward);
+    }
+
+    [Fact]
+    public void A_missing_file_gives_the_defaults_and_a_warning_naming_the_file()
+    {
+        string path = Path.Combine(_folder, "network.json");
+        var warnings = new List<string>();
+
+        var config = AdNetworkConfigFile.LoadOrDefault(path, warnings.Add);
+
+        Assert.Same(AdNetworkConfig.Default, config);
+        Assert.StartsWith(path + ": ", Assert.Single(warnings), StringComparison.Ordinal);
+        Assert.NotEmpty(config.Creatives);
+    }
+
+    [Fact]
+    public void A_file_that_names_only_some_values_keeps_the_defaults_for_the_rest()
+    {
+        var config = AdNetworkConfigFile.Parse("""{ "mode": "nofill", "adUnits": { "top": { "fillDelaySeconds": 2 } } }""", "network.json");
+
+        Assert.Equal(AdMode.NoFill, config.Mode);
+        Assert.Equal(2, config.AdUnits["top"].FillDelaySeconds);
+        Assert.Equal(AdNetworkConfig.Default.FillDelaySeconds, config.FillDelaySeconds);
+        Assert.Equal(AdNetworkConfig.Default.Creatives, config.Creatives);
+    }
+
+    [Theory]
+    [InlineData("{ \"mode\": \"normal\",\n  \"fillDelaySeconds\": 1,, }", "line 2")]
+    [InlineData("{\n \"mode\": \"sometimes\" }", "line 2, $.mode: an ad mode must be one of normal, offline, nofill, flaky.")]
+    [InlineData("{\n\n \"fillDelay\": 1 }", "line 3, $.fillDelay: \"fillDelay\" is not a setting of this file")]
+    [InlineData("{ \"fillDelaySeconds\": \"soon\" }", "$.fillDelaySeconds: expected a number here.")]
+    [InlineData("{ \"fillDelaySeconds\": -1 }", "$.fillDelaySeconds must be a number of seconds, zero or more (got -1).")]
+    [InlineData("{ \"flaky\": { \"failureRate\": 1.5 } }", "$.flaky.failureRate must be between 0 and 1 (got 1.5).")]
+    [InlineData("{ \"reward\": { \"amount\": 1 } }", "$.reward: a required setting is missing: 'type'.")]
+    [InlineData("{ \"creatives\": [] }", "$.creatives must hold at least one creative.")]
+    [InlineData("{ \"creatives\": [ { \"id\": \"a\", \"headline\": \"A\", \"background\": \"blue\" } ] }",
+        "$.creatives[0].background: a colour must be a string \"#RRGGBB\" or \"#RRGGBBAA\".")]
+    [InlineData("{ \"creatives\": [ { \"id\": \"a\" } ] }", "$.creatives[0]: a required setting is missing: 'headline'.")]
+    [InlineData("{ \"creatives\": [ { \"id\": \"a\", \"headline\": \"A\" }, { \"id\": \"a\", \"headline\": \"B\" } ] }",
+        "$.creatives[1].id \"a\" is used by an earlier creative.")]
+    [InlineData("{ \"adUnits\": { \"top\": { \"creative\": \"nope\" } } }", "$.adUnits[\"top\"].creative names \"nope\", which is not among $.creatives.")]
+    [InlineData("null", "the file holds null instead of an object.")]
+    public void A_broken_file_is_an_error_naming_the_file_and_what_is_wrong(string json, string expected)
+    {
+        string path = Path.Combine(_folder, "network.json");
+        File.WriteAllText(path, json);
+
+        var e = Assert.Throws<AdNetworkConfigException>(() => AdNetworkConfigFile.LoadOrDefault(path, _ => Assert.Fail("no warning expected")));
+
+        Assert.Equal(path, e.FilePath);
+        Assert.StartsWith(path + ": ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, e.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_config_built_in_code_is_checked_as_strictly_as_the_file()
+    {
+        var e = Assert.Throws<ArgumentException>(() => new AdNetwork(AdNetworkConfig.Default with { RewardedCountdownSeconds = double.NaN }));
+
+        Assert.Contains("$.rewardedCountdownSeconds", e.Message, StringComparison.Ordinal);
+    }
+}
