@@ -276,8 +276,9 @@ internal sealed class DesktopGame : IDisposable
 
     private string? OpenWindow()
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        WindowOpening.Open(_options.Width, _options.Height, "Kip's House", problem =>
+        // Hidden until it has its title and icon (see WindowIdentity).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        WindowOpening.Open(_options.Width, _options.Height, WindowIdentity.AppId, problem =>
         {
             Console.Error.WriteLine(problem);
             _log.Error(problem);
@@ -290,6 +291,7 @@ internal sealed class DesktopGame : IDisposable
             Raylib.CloseWindow();
             return DisplayCheck.OpenGlTooOld(renderer, version);
         }
+        WindowIdentity.Apply(ContentPaths.FindRoot(), _log);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();

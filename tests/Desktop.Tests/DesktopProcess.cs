@@ -59,12 +59,28 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 
     private bool _pressesKeys;
+
+    /// <summary>The test reads the window's X properties with xprop (.ci/run installs x11-utils) and finds it with xdotool.</summary>
+    public bool ReadsWindowProperties
+    {
+        get => _readsWindowProperties;
+        set
+        {
+            _readsWindowProperties = value;
+            if (value && Skip is null && !(XdoTool.Available && File.Exists(XdoTool.Xprop)))
+                Skip = "xprop or xdotool is not installed: they read the window's properties (.ci/run installs them)";
+        }
+    }
+
+    private bool _readsWindowProperties;
 }
 
 /// <summary>xdotool, which sends real key presses to the X server (the window tests' keyboard).</summary>
 internal static class XdoTool
 {
     public static bool Available { get; } = File.Exists("/usr/bin/xdotool");
+
+    public const string Xprop = "/usr/bin/xprop";
 
     private static readonly HashSet<string> Held = [];
 
@@ -80,6 +96,21 @@ internal static class XdoTool
         using var p = Process.Start(start)!;
         p.StandardOutput.ReadToEnd();
         p.WaitForExit(30_000);
+    }
+
+    /// <summary>Runs xdotool or xprop to ask the X server something; gives back what it printed, within 30 s or the test fails.</summary>
+    public static string Ask(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill();
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not answer within 30 s");
+        }
+        return output.Result;
     }
 
     /// <summary>Lets go of every key a test held down, so that a failed test leaves none stuck for the next window.</summary>

@@ -73,6 +73,9 @@ internal sealed partial class GameWindow : IDisposable
     public static GameWindow Start(bool pressesKeys, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         new(pressesKeys, environment, args);
 
+    /// <summary>The game's process, to find its window among others on the display.</summary>
+    public int ProcessId => _process.Id;
+
     /// <summary>The last frame the game has logged (0 before its first).</summary>
     public int Frame { get; private set; }
 

@@ -9,15 +9,14 @@ public class VersionTests
     [Fact]
     public void The_version_of_the_build_settings_is_printed_by_the_program_and_named_by_the_changelogs_newest_entry()
     {
-        string repo = RepositoryRoot();
-        string written = XDocument.Load(Path.Combine(repo, "Directory.Build.props")).Descendants("Version").Single().Value;
+        string written = XDocument.Load(Repository.File("Directory.Build.props")).Descendants("Version").Single().Value;
         Assert.Equal(written, GameVersion.Number);
 
         var (code, output, _) = DesktopProcess.Run(null, "--version");
         Assert.Equal(0, code);
         Assert.Equal($"Kip's House {written}", output.Trim());
 
-        string newest = File.ReadLines(Path.Combine(repo, "CHANGELOG.md")).First(l => l.StartsWith("## ", StringComparison.Ordinal));
+        string newest = File.ReadLines(Repository.File("CHANGELOG.md")).First(l => l.StartsWith("## ", StringComparison.Ordinal));
         Assert.Matches($@"^## {System.Text.RegularExpressions.Regex.Escape(written)}\b", newest);
     }
 
@@ -28,13 +27,5 @@ public class VersionTests
         Assert.StartsWith($"Kip's House {GameVersion.Number}", banner, StringComparison.Ordinal);
         Assert.Contains(System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, banner, StringComparison.Ordinal);
         Assert.EndsWith("started 2026-03-04 05:06:07 +01:00", banner, StringComparison.Ordinal);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props")) && File.Exists(Path.Combine(dir.FullName, "CHANGELOG.md")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException($"no folder above {AppContext.BaseDirectory} holds Directory.Build.props and CHANGELOG.md");
     }
 }

@@ -133,9 +133,10 @@ def main(content):
                               if "simplifiedFrom" in m else "."))
             out.append("")
 
-    # Pictures and pages drawn or written for this game (menu pictures by tools/menus/make-pictures.py).
+    # Pictures, pages and the icon drawn or written for this game (menu pictures by
+    # tools/menus/make-pictures.py, the icon's sizes by tools/render-icons.sh).
     own = sorted(os.path.relpath(os.path.join(root, name), content)
-                 for folder in ("pictures", "pages")
+                 for folder in ("pictures", "pages", "icons")
                  for root, _, files in os.walk(os.path.join(content, folder))
                  for name in files)
     if own:
@@ -143,7 +144,9 @@ def main(content):
                 "Drawn or written by the game's developers for Kip's House, under the game's own licence.", "",
                 "| File | Made by |", "|---|---|"]
         for path in own:
-            made_by = "`tools/menus/make-pictures.py`" if path.startswith("pictures/menus/") else "by hand"
+            made_by = ("`tools/menus/make-pictures.py`" if path.startswith("pictures/menus/")
+                       else "`tools/render-icons.sh` from `icons/kips-house.svg`" if path.startswith("icons/") and path.endswith(".png")
+                       else "by hand")
             out.append(f"| `{path}` | {made_by} |")
             covered.add(path)
         out.append("")
@@ -154,7 +157,7 @@ def main(content):
         for name in files:
             on_disk.add(os.path.relpath(os.path.join(root, name), content))
     # Scene data and other hand-written files live beside the assets; only asset folders are checked.
-    asset_folders = ("fonts/", "sounds/", "models/", "textures/", "LICENSES/", "pictures/", "pages/")
+    asset_folders = ("fonts/", "sounds/", "models/", "textures/", "LICENSES/", "pictures/", "pages/", "icons/")
     unknown = sorted(p for p in on_disk - covered if p.startswith(asset_folders))
     if unknown:
         sys.exit("credits.py: no credit known for " + ", ".join(unknown))
