@@ -3,37 +3,6 @@ using KipsHouse.Ads;
 
 namespace KipsHouse.Desktop;
 
-public enum RunMode { Window, Headless, CheckScenes, Help, Version }
-
-/// <summary>What the player or a script asked for on the command line.</summary>
-public sealed record DesktopOptions
-{
-    public RunMode Mode { get; init; } = RunMode.Window;
-    public bool Fullscreen { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    /// <summary>A scene of the list, or a scene file (a path ending in .json); null: the first of the list.</summary>
-    public string? Scene { get; init; }
-    public string? PrefsPath { get; init; }
-    public string? ScreenshotPath { get; init; }
-    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
-    public int? Frames { get; init; }
-    public bool NoSound { get; init; }
-    public AdMode? AdsMode { get; init; }
-    /// <summary>Draws a generated room of many meshes, or <see cref="Scene"/>, and reports frame times (with <see cref="Baseline"/>: through bare raylib calls).</summary>
-    public bool Bench { get; init; }
-    /// <summary>With <see cref="Bench"/>: the bare raylib loop; alone: a bare raylib window, to time the start-up against.</summary>
-    public bool Baseline { get; init; }
-    /// <summary>With --headless: play this level's solution from a fresh profile and say how it ended.</summary>
-    public int? SolveLevel { get; init; }
-    /// <summary>In the window: write every frame's input here, for a bug report.</summary>
-    public string? RecordPath { get; init; }
-    /// <summary>Play a recording back: in the window, with --headless, or timed with --bench.</summary>
-    public string? ReplayPath { get; init; }
-    /// <summary>In the window: log every frame's number and the seconds played, for scripts that drive the window.</summary>
-    public bool LogFrames { get; init; }
-}
-
 /// <summary>Reads the command line. A bad one is refused with a message; the caller prints the usage and exits 2.</summary>
 public static class CommandLine
 {
@@ -181,5 +150,3 @@ public static class CommandLine
             ? n
             : throw new CommandLineException($"--frames takes a whole number of frames, 1 or more, not \"{text}\"");
 }
-
-public sealed class CommandLineException(string message) : Exception(message);

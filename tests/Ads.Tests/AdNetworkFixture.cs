@@ -1,5 +1,3 @@
-using KipsHouse.Ads;
-
 namespace KipsHouse.Ads.Tests;
 
 /// <summary>A network on a scripted clock, with short round-number delays so tests read as a timeline.</summary>

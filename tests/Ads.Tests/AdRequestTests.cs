@@ -1,5 +1,3 @@
-using KipsHouse.Ads;
-
 namespace KipsHouse.Ads.Tests;
 
 public class AdRequestTests

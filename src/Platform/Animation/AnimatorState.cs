@@ -16,30 +16,3 @@ public sealed class AnimatorState
     public bool loop;
     public AnimationTrack[] tracks = [];
 }
-
-/// <summary>Keyframes of one property of one transform, run through in straight lines between keys.</summary>
-public sealed class AnimationTrack
-{
-    /// <summary>Path of child names below the animator's object ("Leaf", "Frame/Leaf"); empty for the object itself.</summary>
-    public string target = "";
-    public AnimatedProperty property = AnimatedProperty.Position;
-    /// <summary>Keys in order of time (seconds from the start of the state).</summary>
-    public AnimationKey[] keys = [];
-}
-
-/// <summary>The transform values a track animates, all relative to the transform's parent.</summary>
-public enum AnimatedProperty
-{
-    /// <summary>Local position in metres.</summary>
-    Position,
-    /// <summary>Local Euler angles in degrees, run through as written, so a turn may pass 360°.</summary>
-    Rotation,
-    /// <summary>Local scale.</summary>
-    Scale,
-}
-
-public sealed class AnimationKey
-{
-    public float time;
-    public Vector3 value;
-}

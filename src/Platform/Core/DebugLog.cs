@@ -1,9 +1,5 @@
 namespace KipsHouse.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text);
-
 /// <summary>
 /// The development log of a run: lines in order to the console (when asked), to a log file (when the
 /// host gives one) and to a list that tests read back exactly. Lines may come from more than one thread
@@ -82,13 +78,4 @@ public sealed class DebugLog : IDisposable
             _file = null;
         }
     }
-}
-
-/// <summary>The game's debug log: lines written here go to the log of the running game.</summary>
-public static class Debug
-{
-    public static void Log(string text) => GameRun.Current.Log.Info(text);
-    public static void Log(object? value) => GameRun.Current.Log.Info(value?.ToString() ?? "null");
-    public static void LogWarning(string text) => GameRun.Current.Log.Warning(text);
-    public static void LogError(string text) => GameRun.Current.Log.Error(text);
 }

@@ -156,31 +156,3 @@ public sealed class PreferenceStore
         return Encoding.UTF8.GetBytes(sb.ToString());
     }
 }
-
-/// <summary>The game's persistent settings, as the game's scripts use them.</summary>
-public static class Prefs
-{
-    public static int GetInt(string key) => GameRun.Current.Prefs.GetInt(key);
-    public static int GetInt(string key, int defaultValue) => GameRun.Current.Prefs.GetInt(key, defaultValue);
-    public static void SetInt(string key, int value) => GameRun.Current.Prefs.SetInt(key, value);
-    public static bool HasKey(string key) => GameRun.Current.Prefs.HasKey(key);
-}
-
-/// <summary>Standard per-user folders: XDG on Linux, AppData on Windows, Application Support on macOS.</summary>
-public static class StandardFolders
-{
-    private const string App = "kips-house";
-
-    public static string Config => Resolve("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData);
-    public static string State => Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), Environment.SpecialFolder.LocalApplicationData);
-
-    private static string Resolve(string xdgVar, string homeRelative, Environment.SpecialFolder windowsFolder)
-    {
-        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(windowsFolder), "KipsHouse");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", "KipsHouse");
-        string? xdg = Environment.GetEnvironmentVariable(xdgVar);
-        string baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, homeRelative);
-        return Path.Combine(baseDir, App);
-    }
-}

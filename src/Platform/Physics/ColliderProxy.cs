@@ -4,15 +4,6 @@ using Jitter2.LinearMath;
 
 namespace KipsHouse.Platform.Simulation;
 
-/// <summary>
-/// A Jitter2 shape that stands for one of our colliders in the broad-phase tree and carries a
-/// back-reference to it, so queries find the collider without a lookup.
-/// </summary>
-internal interface IColliderProxy
-{
-    PhysicsCollider Collider { get; }
-}
-
 /// <summary>Builds the Jitter2 shape for a collider.</summary>
 internal static class ColliderProxy
 {

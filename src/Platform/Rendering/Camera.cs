@@ -1,11 +1,5 @@
 namespace KipsHouse.Platform;
 
-/// <summary>A ray: an origin and a unit direction.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
-
 /// <summary>
 /// A perspective camera looking along its object's −Z. The scene's main camera is the enabled camera
 /// tagged "MainCamera" (else the first enabled camera). Screen points are window pixels with the

@@ -1,5 +1,3 @@
-using Brackenfold;
-
 namespace KipsHouse.Game.Tests.Ads;
 
 [Collection("GameRun")]

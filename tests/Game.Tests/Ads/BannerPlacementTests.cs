@@ -1,4 +1,3 @@
-using Brackenfold;
 using KipsHouse.Ads;
 
 namespace KipsHouse.Game.Tests.Ads;

@@ -4,8 +4,6 @@ using System.Text.Json;
 
 namespace KipsHouse.Platform;
 
-public enum JKind { Object, Array, String, Number, True, False, Null }
-
 /// <summary>A JSON value that remembers the file, line and column it came from, for error messages.</summary>
 public sealed class JNode
 {
@@ -132,21 +130,4 @@ public sealed class JNode
             default: throw Error(file, lineStarts, (int)reader.TokenStartIndex, $"unexpected {reader.TokenType}");
         }
     }
-}
-
-/// <summary>One problem in a scene or prefab file, printed in compiler format.</summary>
-public sealed record SceneError(string File, int Line, int Column, string JsonPath, string Message)
-{
-    public override string ToString() =>
-        $"{File}({Line},{Column}): error: {Message}{(JsonPath.Length > 0 ? $" [at {JsonPath}]" : "")}";
-
-    /// <summary>A problem at a node of a content file (its file, line and column).</summary>
-    public static SceneError At(JNode node, string path, string message) => new(node.File, node.Line, node.Column, path, message);
-}
-
-/// <summary>A scene or prefab that could not be read or bound; carries every problem found.</summary>
-public sealed class SceneLoadException(IReadOnlyList<SceneError> errors)
-    : Exception(errors.Count == 1 ? errors[0].ToString() : $"{errors.Count} problems:\n" + string.Join("\n", errors))
-{
-    public IReadOnlyList<SceneError> Errors { get; } = errors;
 }

@@ -1,0 +1,3 @@
+namespace KipsHouse.Desktop;
+
+public sealed class CommandLineException(string message) : Exception(message);

@@ -1,0 +1,48 @@
+using Raylib_cs;
+
+namespace KipsHouse.Desktop.Rendering;
+
+/// <summary>
+/// One typeface at every size of <see cref="FontSet"/>. A size's atlas goes to the GPU the first time text is
+/// drawn at it, or when <see cref="FontSet.UploadAll"/> sends the rest: the first frame shows two or three
+/// of the fifteen.
+/// </summary>
+internal sealed class Typeface : IDisposable
+{
+    private readonly Atlas[]? _atlases;
+    private readonly Font[] _fonts;
+    private readonly bool[] _ready;
+
+    private Typeface(Atlas[]? atlases, Font[] fonts, bool ready)
+    {
+        _atlases = atlases;
+        _fonts = fonts;
+        _ready = Enumerable.Repeat(ready, fonts.Length).ToArray();
+    }
+
+    public static Typeface? Of(Atlas[]? atlases) => atlases is null ? null : new Typeface(atlases, new Font[atlases.Length], ready: false);
+
+    public static Typeface BuiltIn(int sizes) => new(null, Enumerable.Repeat(Raylib.GetFontDefault(), sizes).ToArray(), ready: true);
+
+    public Font At(int slot)
+    {
+        if (!_ready[slot])
+        {
+            _fonts[slot] = _atlases![slot].Upload();
+            Raylib.SetTextureFilter(_fonts[slot].Texture, TextureFilter.Bilinear);
+            _ready[slot] = true;
+        }
+        return _fonts[slot];
+    }
+
+    public void Dispose()
+    {
+        if (_atlases is null) return;
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        for (int i = 0; i < _fonts.Length; i++)
+        {
+            if (!_ready[i]) _atlases[i].Free();
+            else if (_fonts[i].Texture.Id != builtIn) Raylib.UnloadFont(_fonts[i]);
+        }
+    }
+}

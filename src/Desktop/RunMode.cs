@@ -1,0 +1,3 @@
+namespace KipsHouse.Desktop;
+
+public enum RunMode { Window, Headless, CheckScenes, Help, Version }

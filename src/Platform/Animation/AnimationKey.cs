@@ -1,0 +1,7 @@
+namespace KipsHouse.Platform;
+
+public sealed class AnimationKey
+{
+    public float time;
+    public Vector3 value;
+}

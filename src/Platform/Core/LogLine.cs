@@ -1,0 +1,3 @@
+namespace KipsHouse.Platform;
+
+public readonly record struct LogLine(LogLevel Level, string Text);

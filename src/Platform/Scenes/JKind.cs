@@ -1,0 +1,3 @@
+namespace KipsHouse.Platform;
+
+public enum JKind { Object, Array, String, Number, True, False, Null }

@@ -1,0 +1,11 @@
+namespace KipsHouse.Platform;
+
+/// <summary>One problem in a scene or prefab file, printed in compiler format.</summary>
+public sealed record SceneError(string File, int Line, int Column, string JsonPath, string Message)
+{
+    public override string ToString() =>
+        $"{File}({Line},{Column}): error: {Message}{(JsonPath.Length > 0 ? $" [at {JsonPath}]" : "")}";
+
+    /// <summary>A problem at a node of a content file (its file, line and column).</summary>
+    public static SceneError At(JNode node, string path, string message) => new(node.File, node.Line, node.Column, path, message);
+}

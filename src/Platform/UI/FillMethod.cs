@@ -1,0 +1,3 @@
+namespace KipsHouse.Platform;
+
+public enum FillMethod { None, Horizontal, Vertical }
