@@ -245,26 +245,3 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_primitiveMaterial.Maps);
     }
 }
-
-/// <summary>One mesh to draw this frame.</summary>
-internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, bool coarse = false)
-{
-    public MeshRenderer Renderer { get; } = renderer;
-    public LoadedModel? Model { get; } = model;
-    /// <summary>The mesh of the model, or the primitive shape.</summary>
-    public int MeshIndex { get; } = meshIndex;
-    public int MaterialIndex { get; } = materialIndex;
-    public Matrix4x4 World { get; } = world;
-    public float Distance { get; } = distance;
-    public Texture2D Texture { get; } = texture;
-    /// <summary>A built-in shape small enough on screen to be drawn with its lighter mesh.</summary>
-    public bool Coarse { get; } = coarse;
-    public bool SeeThrough => Renderer.material.color.A < 0.999f;
-
-    /// <summary>
-    /// Opaque surfaces from near to far: on a software rasteriser shading the pixels costs far more than the
-    /// state changes between meshes. See-through ones from far to near.
-    /// </summary>
-    public static int Order(DrawItem a, DrawItem b) =>
-        a.SeeThrough ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
-}
