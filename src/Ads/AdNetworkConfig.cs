@@ -126,11 +126,14 @@ public static partial class AdNetworkConfigFile
         Converters = { new AdColorJsonConverter(), new AdModeJsonConverter() },
     };
 
+    /// <summary>A config far larger than this is no config.</summary>
+    private const long MaxBytes = 1L << 20;
+
     /// <summary>Reads the file, or returns the defaults and calls <paramref name="warn"/> when there is no file.</summary>
     public static AdNetworkConfig LoadOrDefault(string path, Action<string> warn)
     {
         ArgumentNullException.ThrowIfNull(warn);
-        if (!File.Exists(path))
+        if (OutsideFile.KindOf(path) == FileKind.Missing)
         {
             warn($"{path}: no ad network config found; using the built-in defaults (mode normal, house ads only).");
             return AdNetworkConfig.Default;
@@ -144,11 +147,11 @@ public static partial class AdNetworkConfigFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = OutsideFile.ReadText(path, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (OutsideFileException e)
         {
-            throw new AdNetworkConfigException(path, $"cannot read the file: {e.Message}", e);
+            throw new AdNetworkConfigException(path, e.Line > 0 ? $"line {e.Line}, column {e.Column}: {e.Problem}" : e.Problem, e);
         }
         return Parse(text, path);
     }

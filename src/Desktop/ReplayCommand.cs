@@ -21,7 +21,19 @@ internal static class ReplayCommand
             return 1;
         }
         using var log = new DebugLog(toConsole: true);
-        using var run = InputReplay.Start(recording, KipsHouseGame.Definition(), log: log);
+        GameRun run;
+        try
+        {
+            run = InputReplay.Start(recording, KipsHouseGame.Definition(), log: log);
+        }
+        catch (SceneLoadException e)
+        {
+            // A recording of a scene this game does not have (or that cannot load) cannot be played back.
+            Console.Error.WriteLine($"kips-house: cannot replay {path}: it starts in the scene \"{recording.Scene}\", which cannot be loaded");
+            foreach (var error in e.Errors) Console.Error.WriteLine(error);
+            return 1;
+        }
+        using var _ = run;
         var referee = new PanelReferee(run);
         InputReplay.Play(run, recording);
         string ending = referee.Outcome() switch

@@ -23,14 +23,16 @@ public sealed class SolutionScript
     public static SolutionScript Load(string contentRoot, int level)
     {
         string path = PathFor(contentRoot, level);
-        if (!System.IO.File.Exists(path))
+        if (OutsideFile.KindOf(path) == FileKind.Missing)
             throw new SceneLoadException([new SceneError(path, 0, 0, "", $"there is no solution for level {level}")]);
-        return Parse(System.IO.File.ReadAllText(path), SceneDocument.DisplayPath(path, contentRoot));
+        string shownAs = SceneDocument.DisplayPath(path, contentRoot);
+        return Read(JNode.ReadFile(path, shownAs), shownAs);
     }
 
-    public static SolutionScript Parse(string json, string file)
+    public static SolutionScript Parse(string json, string file) => Read(JNode.Parse(json, file), file);
+
+    private static SolutionScript Read(JNode root, string file)
     {
-        var root = JNode.Parse(json, file);
         var errors = new List<SceneError>();
         if (root["level"] is not { IsNumber: true } levelNode || levelNode.Number != Math.Floor(levelNode.Number))
             errors.Add(SceneError.At(root, "level", "a solution names its level: \"level\": N"));

@@ -70,6 +70,23 @@ public sealed class AdNetworkConfigFileTests : IDisposable
     }
 
     [Fact]
+    public void Bytes_that_are_no_text_and_paths_that_are_no_file_are_errors_naming_where()
+    {
+        string path = Path.Combine(_folder, "network.json");
+        foreach (var (bytes, expected) in new (byte[], string)[]
+                 {
+                     ([.. "{\n \""u8, 0xFF, .. "\": 1}"u8], "line 2, column 3: the file is not UTF-8 text"),
+                     ("{ \"mode\": \"\\ud800\" }"u8.ToArray(), "line 1, $.mode"),
+                     ("{ \"adUnits\": { \"\\udc00\": {} } }"u8.ToArray(), "line 1"),
+                 })
+        {
+            File.WriteAllBytes(path, bytes);
+            Assert.Contains(expected, Assert.Throws<AdNetworkConfigException>(() => AdNetworkConfigFile.Load(path)).Problem, StringComparison.Ordinal);
+        }
+        Assert.Contains("folder", Assert.Throws<AdNetworkConfigException>(() => AdNetworkConfigFile.Load(_folder)).Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_config_built_in_code_is_checked_as_strictly_as_the_file()
     {
         var e = Assert.Throws<ArgumentException>(() => new AdNetwork(AdNetworkConfig.Default with { RewardedCountdownSeconds = double.NaN }));

@@ -52,16 +52,5 @@ public sealed class InputRecorder : IDisposable
         _writer.Write((ulong)(bits >> 64));
     }
 
-    private static UInt128 Read128(BinaryReader r)
-    {
-        ulong low = r.ReadUInt64();
-        return new UInt128(r.ReadUInt64(), low);
-    }
-
-    internal static RecordedFrame ReadFrame(BinaryReader r) => new(
-        r.ReadSingle(), r.ReadBoolean(), Read128(r), Read128(r), Read128(r),
-        r.ReadByte(), r.ReadByte(), r.ReadByte(),
-        new Vector2(r.ReadSingle(), r.ReadSingle()), new Vector2(r.ReadSingle(), r.ReadSingle()), r.ReadSingle());
-
     public void Dispose() => _writer.Dispose();
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace KipsHouse.Platform.Recording;
 
 /// <summary>
@@ -18,20 +20,72 @@ public sealed class InputRecording
     public required IReadOnlyDictionary<string, int> Prefs { get; init; }
     public List<RecordedFrame> Frames { get; } = new();
 
-    public static InputRecording Read(string path)
+    /// <summary>Beyond this a file is no recording (an hour of play is about 17 MB).</summary>
+    public const long MaxBytes = 256L << 20;
+
+    internal const int MaxScreenSide = 16384;
+    internal const int MaxPrefs = 10_000;
+    internal const float MaxFrameTime = 1f;
+    internal const float MaxPointer = 1e6f;
+
+    /// <exception cref="IOException">The file cannot be read as a recording; the message says where and why
+    /// (an <see cref="InvalidDataException"/> when its content is wrong).</exception>
+    public static InputRecording Read(string path) => Parse(OutsideFile.ReadBytes(path, MaxBytes), path);
+
+    /// <summary>Reads a recording's bytes, checking every value; a wrong one is an <see cref="InvalidDataException"/> saying where.</summary>
+    public static InputRecording Parse(ReadOnlySpan<byte> bytes, string file)
     {
-        using var reader = new BinaryReader(File.OpenRead(path));
-        if (new string(reader.ReadChars(Magic.Length)) != Magic || reader.ReadInt32() != Version)
-            throw new InvalidDataException($"{path} is not a recording of this version of Kip's House");
-        string scene = reader.ReadString();
-        int width = reader.ReadInt32(), height = reader.ReadInt32();
-        float dpi = reader.ReadSingle();
+        var r = new RecordingReader(bytes, file);
+        if (bytes.Length < Magic.Length || !bytes[..Magic.Length].SequenceEqual("KIPREC"u8))
+            throw new InvalidDataException($"{file} is not a recording of Kip's House");
+        r.Take(Magic.Length, "the mark");
+        int version = r.Int32("the version");
+        if (version != Version)
+            throw new InvalidDataException($"{file} is a recording of version {version}; this game reads version {Version}");
+        string scene = r.String("the scene name", 256);
+        if (scene.Length == 0) throw r.Bad("the scene name is empty");
+        int width = ScreenSide(ref r, "the screen width"), height = ScreenSide(ref r, "the screen height");
+        int at = r.Position;
+        float dpi = r.Float("the screen density", 100_000f);
+        if (dpi <= 0f) throw r.Bad($"the screen density is {dpi.ToString(CultureInfo.InvariantCulture)}, not above 0", at);
+        at = r.Position;
+        int count = r.Int32("the number of settings");
+        if (count is < 0 or > MaxPrefs) throw r.Bad($"the number of settings is {count}, not 0 to {MaxPrefs}", at);
         var prefs = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int n = reader.ReadInt32(); n > 0; n--) prefs[reader.ReadString()] = reader.ReadInt32();
+        for (int i = 0; i < count; i++)
+        {
+            string key = r.String("a setting's name", 256);
+            prefs[key] = r.Int32("a setting's value");
+        }
         var recording = new InputRecording { Scene = scene, ScreenWidth = width, ScreenHeight = height, ScreenDpi = dpi, Prefs = prefs };
         // A recording cut short (the game was killed) keeps every whole frame.
-        while (reader.BaseStream.Length - reader.BaseStream.Position >= InputRecorder.FrameBytes)
-            recording.Frames.Add(InputRecorder.ReadFrame(reader));
+        while (r.Remaining >= InputRecorder.FrameBytes)
+            recording.Frames.Add(ReadFrame(ref r));
         return recording;
+    }
+
+    private static int ScreenSide(ref RecordingReader r, string what)
+    {
+        int at = r.Position;
+        int v = r.Int32(what);
+        return v is >= 1 and <= MaxScreenSide ? v : throw r.Bad($"{what} is {v}, not 1 to {MaxScreenSide}", at);
+    }
+
+    private static RecordedFrame ReadFrame(ref RecordingReader r)
+    {
+        int at = r.Position;
+        float frameTime = r.Float("a frame time", MaxFrameTime);
+        if (frameTime < 0f) throw r.Bad("a frame time is below 0", at);
+        return new RecordedFrame(frameTime, r.Bool("the pointer flag"), Bits(ref r), Bits(ref r), Bits(ref r),
+            r.Byte("the mouse buttons"), r.Byte("the mouse buttons"), r.Byte("the mouse buttons"),
+            new Vector2(r.Float("the pointer", MaxPointer), r.Float("the pointer", MaxPointer)),
+            new Vector2(r.Float("the mouse movement", MaxPointer), r.Float("the mouse movement", MaxPointer)),
+            r.Float("the wheel", MaxPointer));
+    }
+
+    private static UInt128 Bits(ref RecordingReader r)
+    {
+        ulong low = r.UInt64("the keys");
+        return new UInt128(r.UInt64("the keys"), low);
     }
 }

@@ -59,8 +59,24 @@ public sealed class JNode
     /// <summary>Parses JSON with comments and trailing commas, keeping positions.</summary>
     public static JNode Parse(string text, string file) => Parse(Encoding.UTF8.GetBytes(text), file);
 
-    public static JNode Parse(byte[] utf8, string file)
+    /// <summary>
+    /// Reads a JSON file of the content folder or the player's: a regular file within the cap, strict UTF-8.
+    /// Whatever is wrong with it is a <see cref="SceneLoadException"/> naming the file and where.
+    /// </summary>
+    public static JNode ReadFile(string path, string shownAs, long maxBytes = OutsideFile.ContentCap)
     {
+        byte[] bytes;
+        try { bytes = OutsideFile.ReadBytes(path, maxBytes, shownAs); }
+        catch (OutsideFileException e) { throw new SceneLoadException([new SceneError(e.File, e.Line, e.Column, "", e.Problem)]); }
+        return Parse(bytes, shownAs);
+    }
+
+    /// <summary>Parses UTF-8 JSON (a byte-order mark allowed); malformed bytes are an error at their line and column.</summary>
+    public static JNode Parse(byte[] bytes, string file)
+    {
+        var utf8 = OutsideFile.WithoutBom(bytes);
+        try { OutsideFile.RequireUtf8(utf8, file); }
+        catch (OutsideFileException e) { throw new SceneLoadException([new SceneError(file, e.Line, e.Column, "", e.Problem)]); }
         var lineStarts = new List<int> { 0 };
         for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') lineStarts.Add(i + 1);
         var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -96,6 +112,13 @@ public sealed class JNode
         return (idx + 1, offset - lineStarts[idx] + 1);
     }
 
+    /// <summary>A string or key; an escape that makes no character ("\ud800" alone) is an error at its place.</summary>
+    private static string ReadText(ref Utf8JsonReader reader, string file, List<int> lineStarts)
+    {
+        try { return reader.GetString()!; }
+        catch (InvalidOperationException) { throw Error(file, lineStarts, (int)reader.TokenStartIndex, "the string holds an escape that makes no character (a lone surrogate)"); }
+    }
+
     private static JNode ReadValue(ref Utf8JsonReader reader, string file, List<int> lineStarts)
     {
         var (line, col) = Position(lineStarts, (int)reader.TokenStartIndex);
@@ -106,7 +129,7 @@ public sealed class JNode
                 var node = new JNode(JKind.Object, file, line, col) { PropList = new() };
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string key = reader.GetString()!;
+                    string key = ReadText(ref reader, file, lineStarts);
                     int keyOffset = (int)reader.TokenStartIndex;
                     reader.Read();
                     for (int i = 0; i < node.PropList.Count; i++)
@@ -122,8 +145,12 @@ public sealed class JNode
                     node.ItemList.Add(ReadValue(ref reader, file, lineStarts));
                 return node;
             }
-            case JsonTokenType.String: return new JNode(JKind.String, file, line, col) { Text = reader.GetString() };
-            case JsonTokenType.Number: return new JNode(JKind.Number, file, line, col) { Number = reader.GetDouble() };
+            case JsonTokenType.String: return new JNode(JKind.String, file, line, col) { Text = ReadText(ref reader, file, lineStarts) };
+            case JsonTokenType.Number:
+                // A number past the range of a double (1e400) is no number the game can use.
+                if (!reader.TryGetDouble(out double number) || !double.IsFinite(number))
+                    throw Error(file, lineStarts, (int)reader.TokenStartIndex, "the number is too large");
+                return new JNode(JKind.Number, file, line, col) { Number = number };
             case JsonTokenType.True: return new JNode(JKind.True, file, line, col);
             case JsonTokenType.False: return new JNode(JKind.False, file, line, col);
             case JsonTokenType.Null: return new JNode(JKind.Null, file, line, col);

@@ -25,8 +25,8 @@ public sealed class ProjectSettings
     {
         var settings = new ProjectSettings();
         string file = Path.Combine(contentRoot, "project.json");
-        if (!File.Exists(file)) return settings;
-        var root = JNode.Parse(File.ReadAllBytes(file), file);
+        if (OutsideFile.KindOf(file) == FileKind.Missing) return settings;
+        var root = JNode.ReadFile(file, file);
         var errors = new List<SceneError>();
         if (root["layers"] is { Kind: JKind.Object } layers)
         {

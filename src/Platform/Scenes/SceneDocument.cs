@@ -40,9 +40,9 @@ public sealed class SceneDocument
     /// <param name="components">The component classes the file may name (the run's).</param>
     public static SceneDocument Read(string path, string contentRoot, ComponentTypes components)
     {
-        if (!System.IO.File.Exists(path))
+        if (OutsideFile.KindOf(path) == FileKind.Missing)
             throw new SceneLoadException([new SceneError(path, 0, 0, "", "the scene file does not exist")]);
-        return Build(JNode.Parse(System.IO.File.ReadAllBytes(path), DisplayPath(path, contentRoot)), path, contentRoot, components);
+        return Build(JNode.ReadFile(path, DisplayPath(path, contentRoot)), path, contentRoot, components);
     }
 
     public static SceneDocument Parse(string json, string fileName, string contentRoot, ComponentTypes components) =>
@@ -170,14 +170,14 @@ public sealed class SceneDocument
         }
         string name = prefabRef.Text!;
         string? file = ContentPaths.Resolve(Path.Combine(_contentRoot, "prefabs"), name + ".json");
-        if (file is null || !System.IO.File.Exists(file))
+        if (file is null || OutsideFile.KindOf(file) == FileKind.Missing)
         {
             _errors.Add(SceneError.At(prefabRef, path + ".prefab", $"there is no prefab \"{name}\" (content/prefabs/{name}.json)"));
             return null;
         }
         if (!_prefabCache.TryGetValue(file, out var root))
         {
-            try { root = JNode.Parse(System.IO.File.ReadAllBytes(file), DisplayPath(file, _contentRoot)); }
+            try { root = JNode.ReadFile(file, DisplayPath(file, _contentRoot)); }
             catch (SceneLoadException e) { _errors.AddRange(e.Errors); return null; }
             _prefabCache[file] = root;
         }

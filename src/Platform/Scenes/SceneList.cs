@@ -22,8 +22,8 @@ public sealed class SceneList
         string folder = Path.Combine(contentRoot, "scenes");
         var list = new SceneList(folder);
         string file = Path.Combine(folder, "scenes.json");
-        if (!File.Exists(file)) return list;
-        var root = JNode.Parse(File.ReadAllBytes(file), file);
+        if (OutsideFile.KindOf(file) == FileKind.Missing) return list;
+        var root = JNode.ReadFile(file, file);
         var errors = new List<SceneError>();
         if (root["scenes"] is { Kind: JKind.Array } scenes)
         {
