@@ -1,11 +1,18 @@
 using KipsHouse.Platform;
 
-// Usage: PrefsWriter <settings file>. Rewrites the file with ever larger values until killed.
+// Usage: PrefsWriter <settings file>. Rewrites the file with ever larger coins until killed, a line on the
+// console after each write has reached the file. Many keys make each write long enough for kills to land in it.
 var store = PreferenceStore.Open(args[0], w => Console.Error.WriteLine(w));
-store.SetInt("CoinNo", 0);
+for (int k = 0; k < 20_000; k++) store.SetInt($"padding-{k:D5}", k);
+// Goes on from the coins the file holds, so that a file that went back to older content shows.
+int start = store.GetInt("CoinNo") / 200 + 1;
+store.SetInt("CoinNo", (start - 1) * 200);
+store.Flush();
 Console.WriteLine("ready");
-for (int i = 1; ; i++)
+for (int i = start; ; i++)
 {
     store.SetInt("CoinNo", i * 200);
     store.SetInt("levelselect", i % 10);
+    store.Flush();
+    Console.WriteLine(i);
 }

@@ -3,7 +3,9 @@ namespace KipsHouse.Platform;
 /// <summary>
 /// The development log of a run: lines in order to the console (when asked), to a log file (when the
 /// host gives one) and to a list that tests read back exactly. Lines may come from more than one thread
-/// (the window opens while the first scene loads); each is written whole.
+/// (the window opens while the first scene loads); each is written whole. A line is one line: control
+/// characters in it (a newline in a settings key or a scene name) are written as escapes, so text from
+/// outside can never forge a line of its own.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -27,10 +29,14 @@ public sealed class DebugLog : IDisposable
     public void Warning(string text) => Add(LogLevel.Warning, text);
     public void Error(string text) => Add(LogLevel.Error, text);
 
-    /// <summary>Extra detail (a stack trace) that goes to the file only.</summary>
+    /// <summary>Extra detail (a stack trace) that goes to the file only, each of its lines indented under the line it explains.</summary>
     public void WriteDetail(string text)
     {
-        lock (_gate) _file?.WriteLine(text);
+        lock (_gate)
+        {
+            if (_file is null) return;
+            foreach (string line in text.Split('\n')) _file.WriteLine("    " + LogText.Escape(line.TrimEnd('\r')));
+        }
     }
 
     private void Add(LogLevel level, string text)
@@ -40,6 +46,7 @@ public sealed class DebugLog : IDisposable
 
     private void Write(LogLevel level, string text)
     {
+        text = LogText.Escape(text);
         if (_lines.Count >= _keep) _lines.RemoveRange(0, _keep / 4);
         _lines.Add(new LogLine(level, text));
         string prefixed = level switch

@@ -181,6 +181,8 @@ public sealed class GameRun : IDisposable
     public void Dispose()
     {
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
+        // The last values set reach the file before the run ends (a quit right after a coin keeps it).
+        Prefs.Flush();
         Log.Dispose();
         if (_current == this) _current = null;
     }

@@ -3,8 +3,9 @@ namespace KipsHouse.Platform;
 /// <summary>One problem in a scene or prefab file, printed in compiler format.</summary>
 public sealed record SceneError(string File, int Line, int Column, string JsonPath, string Message)
 {
+    /// <summary>One line, whatever the file's names and strings hold (they are escaped).</summary>
     public override string ToString() =>
-        $"{File}({Line},{Column}): error: {Message}{(JsonPath.Length > 0 ? $" [at {JsonPath}]" : "")}";
+        LogText.Escape($"{File}({Line},{Column}): error: {Message}{(JsonPath.Length > 0 ? $" [at {JsonPath}]" : "")}");
 
     /// <summary>A problem at a node of a content file (its file, line and column).</summary>
     public static SceneError At(JNode node, string path, string message) => new(node.File, node.Line, node.Column, path, message);

@@ -25,4 +25,31 @@ public class DebugLogTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void Text_from_outside_cannot_forge_a_line_of_the_log()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"kips-log-{Guid.NewGuid():N}.log");
+        try
+        {
+            using (var log = new DebugLog(filePath: file))
+            {
+                log.Warning("the settings key \"x\nerror: forged\r\u001b[2J\u2028y\" is set aside");
+                log.WriteDetail("System.Exception: boom\nerror: forged too\n   at Somewhere()");
+            }
+            Assert.Equal(
+            [
+                "warning: the settings key \"x\\nerror: forged\\r\\u001b[2J\\u2028y\" is set aside",
+                "    System.Exception: boom",
+                "    error: forged too",
+                "       at Somewhere()",
+            ], File.ReadAllLines(file));
+            var error = new SceneError("content/scenes/a\n.json", 1, 2, "objects[0]", "unknown object key \"k\nerror: x\"");
+            Assert.DoesNotContain('\n', error.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }
