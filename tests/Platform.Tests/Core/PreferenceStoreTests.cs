@@ -154,7 +154,7 @@ public class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_writer_killed_mid_write_leaves_the_old_or_the_new_file_never_a_broken_one()
     {
-        var result = PrefsKills.Run(File_, rounds: 8, seed: 15);
+        var result = PrefsKills.Run(File_, rounds: 12, seed: 15);
         Assert.True(result.Failures.Count == 0, string.Join("\n", result.Failures));
         // The kills must land inside writes (a temporary file written but not yet renamed), not only between them.
         Assert.True(result.MidWrite >= 1, $"none of {result.Kills} kills landed inside a write");

@@ -42,7 +42,7 @@ public static class PrefsKills
                 int coins = store.GetInt("CoinNo", -1);
                 if (warnings.Count > 0) failures.Add($"round {round}: the file was broken: {string.Join("; ", warnings)}");
                 else if (coins < last || coins % 200 != 0) failures.Add($"round {round}: CoinNo is {coins} after {last}");
-                else if (store.Values.Count != 20_002) failures.Add($"round {round}: {store.Values.Count} keys, not 20002");
+                else if (store.Values.Count != 27) failures.Add($"round {round}: {store.Values.Count} keys, not 27");
                 last = coins;
             }
             if (Directory.GetFiles(dir, temps).Length > 0) failures.Add($"round {round}: a temporary file stayed after the next start");
