@@ -67,6 +67,7 @@ internal static class GameSession
         var run = new GameRun(new RunOptions
         {
             ContentRoot = contentRoot,
+            DataRoot = StandardFolders.Data,
             Prefs = prefs,
             Log = log,
             Host = host,

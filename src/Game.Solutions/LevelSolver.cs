@@ -15,11 +15,13 @@ public static class LevelSolver
     public const float GraceSeconds = 30f;
 
     /// <param name="recordTo">Where to write the bot's input as a recording (to replay the play in the window), or null.</param>
-    public static SolveResult Solve(int level, string? contentRoot = null, string? recordTo = null)
+    /// <param name="dataRoot">A data folder for the run's ghost, or null: a fresh profile keeps none.</param>
+    public static SolveResult Solve(int level, string? contentRoot = null, string? recordTo = null, string? dataRoot = null)
     {
         var options = new HeadlessOptions
         {
             ContentRoot = contentRoot,
+            DataRoot = dataRoot,
             InitialPrefs = new Dictionary<string, int> { ["levelselect"] = level },
         };
         using var host = KipsHouseGame.Headless(options);

@@ -20,10 +20,11 @@ internal static class DesktopProcess
         };
         start.ArgumentList.Add(Path.Combine(OutputFolder, "KipsHouse.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
-        // Keep the player's own settings and log out of tests.
+        // Keep the player's own settings, log, ghosts and levels out of tests.
         string state = Path.Combine(Path.GetTempPath(), "kips-desktop-tests");
         start.Environment["XDG_STATE_HOME"] = state;
         start.Environment["KIPSHOUSE_PREFS"] = Path.Combine(state, "prefs.json");
+        start.Environment["KIPSHOUSE_DATA"] = Path.Combine(state, "data");
         if (environment is not null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
         using var process = Process.Start(start)!;

@@ -120,6 +120,9 @@ public class GameManager : Component, IRunScoped
         isFailed = true;
     }
 
+    /// <summary>The level's name in the best-time keys and the ghosts' files.</summary>
+    public string LevelId => LevelRecord.Id(currentLevel);
+
     /// <summary>The level playing is the tenth: going on from it leads home.</summary>
     public bool IsLastLevel => currentLevel > 8;
 
@@ -163,8 +166,9 @@ public class GameManager : Component, IRunScoped
         if (UIManager.instance is not { } hud || currentLevel < 0 || currentLevel >= levelHandler.Length) return;
         int milliseconds = (int)Math.Round(Math.Max(hud.TimeUsed, 0f) * 1000.0);
         int stars = levelHandler[currentLevel].StarsFor(hud.TimeLeft);
-        string id = LevelRecord.Id(currentLevel);
+        string id = LevelId;
         bool isNewBest = LevelRecord.Offer(id, milliseconds, stars);
+        if (isNewBest) GhostRecorder.instance?.Keep(id);
         hud.completePanel?.GetComponent<LevelResult>()?.Show(milliseconds, LevelRecord.BestMilliseconds(id) ?? milliseconds, stars, isNewBest);
     }
 

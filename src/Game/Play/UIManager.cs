@@ -48,7 +48,12 @@ public class UIManager : Component, IRunScoped
 
     static void IRunScoped.ResetForNewRun() => instance = null;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // Full until the countdown starts, so that nothing reads a level as over before its first frame.
+        currenttime = startingtime;
+    }
 
     protected override void Start()
     {

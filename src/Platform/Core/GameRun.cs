@@ -25,6 +25,7 @@ public sealed class GameRun : IDisposable
         _current = this;
         Options = options;
         ContentRoot = options.ContentRoot;
+        DataRoot = options.DataRoot;
         Components = ComponentTypes.For(options.Game.Assemblies);
         Log = options.Log ?? new DebugLog();
         Prefs = options.Prefs ?? PreferenceStore.InMemory();
@@ -50,6 +51,9 @@ public sealed class GameRun : IDisposable
 
     public RunOptions Options { get; }
     public string ContentRoot { get; }
+
+    /// <summary>The player's own files (ghosts of best runs, levels they made); null when this run keeps none.</summary>
+    public string? DataRoot { get; }
     /// <summary>The component classes this run's scene files may name: the engine's and the game's.</summary>
     public ComponentTypes Components { get; }
     public GameTime Time { get; } = new();
@@ -59,6 +63,12 @@ public sealed class GameRun : IDisposable
     public AppSettings Settings { get; }
     public Random Random { get; }
     public InputFrame InputFrame { get; } = new();
+
+    /// <summary>
+    /// At the start of every frame (frozen ones too), with the input as the host filled it and the frame's
+    /// time, before any system uses a press up: what a recording of the run keeps.
+    /// </summary>
+    public event Action<InputFrame, float>? FrameStarting;
     public bool RethrowFaults { get; }
     public Lifecycle Lifecycle { get; }
     internal SequenceRunner Sequences { get; }
@@ -85,6 +95,7 @@ public sealed class GameRun : IDisposable
     public void Frame(float unscaledDelta)
     {
         _current = this;
+        FrameStarting?.Invoke(InputFrame, unscaledDelta);
         _inFrame = true;
         try { RunFrame(unscaledDelta); }
         finally { _inFrame = false; }

@@ -4,6 +4,8 @@ namespace KipsHouse.Platform;
 public sealed class RunOptions
 {
     public string ContentRoot { get; set; } = ContentPaths.FindRoot();
+    /// <summary>The player's own files (ghosts of best runs, levels they made); null: a run that keeps none.</summary>
+    public string? DataRoot { get; set; }
     public PreferenceStore? Prefs { get; set; }
     public DebugLog? Log { get; set; }
     public IAppHost? Host { get; set; }

@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
         Run = new GameRun(new RunOptions
         {
             ContentRoot = _options.ContentRoot ?? ContentPaths.FindRoot(),
+            DataRoot = _options.DataRoot,
             Prefs = prefs,
             Log = Log,
             Host = AppHost,

@@ -8,8 +8,19 @@ public sealed class InputRecorder : IDisposable
     private readonly BinaryWriter _writer;
 
     public InputRecorder(string path, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs)
+        : this(new BinaryWriter(File.Create(path)), scene, screen, prefs)
     {
-        _writer = new BinaryWriter(File.Create(path));
+    }
+
+    /// <summary>Writes to a stream of the caller's, which stays open when the recorder is done.</summary>
+    public InputRecorder(Stream stream, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs)
+        : this(new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true), scene, screen, prefs)
+    {
+    }
+
+    private InputRecorder(BinaryWriter writer, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs)
+    {
+        _writer = writer;
         _writer.Write(InputRecording.Magic.ToCharArray());
         _writer.Write(InputRecording.Version);
         _writer.Write(scene);
@@ -27,9 +38,11 @@ public sealed class InputRecorder : IDisposable
     public int FrameCount { get; private set; }
 
     /// <summary>Call with the input of a frame, after the host filled it and before the frame runs.</summary>
-    public void Add(InputFrame input, float frameTime, bool pointerCaptured)
+    public void Add(InputFrame input, float frameTime, bool pointerCaptured) => Add(RecordedFrame.Capture(input, frameTime, pointerCaptured));
+
+    /// <summary>Adds a frame captured earlier (a ghost keeps its run in memory until it proves the best).</summary>
+    public void Add(in RecordedFrame f)
     {
-        var f = RecordedFrame.Capture(input, frameTime, pointerCaptured);
         _writer.Write(f.FrameTime);
         _writer.Write(f.PointerCaptured);
         Write128(f.KeysDown);

@@ -17,10 +17,10 @@ internal sealed class GameplayRun : IDisposable
     private readonly GameContent _content = new();
 
     public GameplayRun(IReadOnlyDictionary<string, int>? prefs = null, float startingTime = 60f, float frameTime = QuarterSecond,
-        string extraObjects = "", string hudOverrides = "")
+        string extraObjects = "", string hudOverrides = "", string? dataRoot = null)
     {
         _content.WithScene("GamePlay", Scene(startingTime, extraObjects, hudOverrides));
-        Host = _content.Host(new HeadlessOptions { FrameTime = frameTime, InitialPrefs = prefs });
+        Host = _content.Host(new HeadlessOptions { FrameTime = frameTime, InitialPrefs = prefs, DataRoot = dataRoot });
         Host.LoadScene("GamePlay");
     }
 

@@ -1,0 +1,219 @@
+using KipsHouse.Game.Solutions;
+using KipsHouse.Game.Tests.Play;
+using KipsHouse.Platform.Recording;
+
+namespace KipsHouse.Game.Tests.Levels;
+
+/// <summary>
+/// The ghost of the best run: kept in the data folder when a completion is the level's best, walked in step
+/// with the level's clock beside the player in the real gameplay scene, passed over with a warning when its
+/// files do not read, and never touching the level.
+/// </summary>
+[Collection("GameRun")]
+public sealed class GhostTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "kips-ghosts-" + Guid.NewGuid().ToString("N")[..12]);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    private string RecordingFile => GhostStore.RecordingPath(_data, "0");
+    private string PosesFile => GhostStore.PosesPath(_data, "0");
+
+    /// <summary>A ghost of level 0 walking along (time, x, z) points, facing along −z.</summary>
+    private void WriteGhost(params (float T, float X, float Z)[] path)
+    {
+        var frames = path.Select(_ => new RecordedFrame(1f / 60f, true, 0, 0, 0, 0, 0, 0, default, default, 0f)).ToList();
+        var poses = new PoseTrack();
+        poses.Poses.AddRange(path.Select(p => new RecordedPose(p.T, new Vector3(p.X, 0f, p.Z), 0f, 0f)));
+        GhostStore.Save(_data, "0", "GamePlay", new AppSettings(), new Dictionary<string, int> { ["levelselect"] = 0 }, frames, poses);
+    }
+
+    /// <summary>From the start of level 0, past the closed bedroom door and through the goal area of the hall, in 6 s.</summary>
+    private void WriteGhostThroughTheGoal() =>
+        WriteGhost((0f, 4.2f, -1.6f), (2f, 2.8f, -3f), (4f, 1f, -3f), (5f, 0f, -3f), (6f, -1f, -3f));
+
+    private HeadlessHost Level0(Dictionary<string, int>? prefs = null)
+    {
+        var host = GameHost.Start(new HeadlessOptions { DataRoot = _data, InitialPrefs = prefs ?? new() { ["levelselect"] = 0 } });
+        host.LoadScene("GamePlay");
+        return host;
+    }
+
+    [Fact]
+    public void The_best_run_is_kept_as_a_ghost_whose_recording_replays_to_the_same_end()
+    {
+        var solved = LevelSolver.Solve(0, dataRoot: _data);
+        Assert.True(solved.Succeeded, solved.ToString());
+
+        var recording = InputRecording.Read(RecordingFile);
+        var poses = PoseTrack.Read(PosesFile).Poses;
+        Assert.Equal(solved.Frames, recording.Frames.Count);
+        Assert.Equal(recording.Frames.Count, poses.Count);
+        Assert.Equal(("GamePlay", 0), (recording.Scene, recording.Prefs["levelselect"]));
+        // The level's clock runs with the play, and the last pose is where the player walked out.
+        Assert.Equal(solved.Milliseconds!.Value / 1000f, poses[^1].LevelTime, 2);
+
+        using var run = InputReplay.Start(recording, KipsHouseGame.Definition());
+        var referee = new PanelReferee(run);
+        InputReplay.Play(run, recording);
+        Assert.Equal(LevelOutcome.Complete, referee.Outcome());
+        // The last pose is taken as the level completes, within the frame's step of where it ends.
+        Assert.True(Vector3.Distance(poses[^1].Position, run.FindByName("Player")!.Transform.Position) < 0.1f);
+    }
+
+    [Fact]
+    public void Only_a_new_best_replaces_the_ghost()
+    {
+        var prefs = new Dictionary<string, int> { ["levelselect"] = 0 };
+        using var run = new GameplayRun(prefs, dataRoot: _data);
+        run.Host.Step();
+        void CompleteAfter(double seconds)
+        {
+            run.Host.StepSeconds(seconds);
+            run.Controller.Firstandsixlevcomp();
+            run.Host.Step();
+        }
+        void Replay()
+        {
+            run.Host.Press(Key.R);
+            run.UntilReloaded(run.Host.Run.ActiveScene);
+        }
+
+        CompleteAfter(10);
+        int framesOfBest = InputRecording.Read(RecordingFile).Frames.Count;
+        Replay();
+        CompleteAfter(20);
+        Assert.Equal(framesOfBest, InputRecording.Read(RecordingFile).Frames.Count);
+        Replay();
+        CompleteAfter(5);
+        var recording = InputRecording.Read(RecordingFile);
+        Assert.True(recording.Frames.Count < framesOfBest);
+        Assert.Equal(recording.Frames.Count, PoseTrack.Read(PosesFile).Poses.Count);
+        // No file of a write is left behind.
+        Assert.Equal(2, Directory.GetFiles(Path.GetDirectoryName(RecordingFile)!).Length);
+    }
+
+    [Fact]
+    public void The_ghost_walks_in_step_with_the_level_s_clock_stands_still_while_paused_and_goes_after_its_run()
+    {
+        WriteGhost((0f, 4f, -1f), (2f, 6f, -1f), (4f, 6f, -3f));
+        using var host = Level0();
+        var ghost = host.Get<Ghost>();
+        var figure = host.Get("Ghost figure");
+        host.RunUntil(() => UIManager.instance!.TimeUsed >= 1f, 120, "a second of the countdown");
+        float t = UIManager.instance!.TimeUsed;
+        Assert.True(figure.ActiveInHierarchy);
+        Assert.Equal(4f + t, ghost.Transform.Position.X, 3);
+
+        host.Press(Key.Escape);
+        var paused = ghost.Transform.Position;
+        host.Step(120);
+        Assert.Equal(paused, ghost.Transform.Position);
+        host.Press(Key.Escape);
+
+        host.RunUntil(() => UIManager.instance!.TimeUsed >= 3f, 240, "three seconds of the countdown");
+        Assert.Equal(new Vector3(6f, 0f, -1f - (UIManager.instance!.TimeUsed - 2f)), ghost.Transform.Position);
+        host.RunUntil(() => UIManager.instance!.TimeUsed > 4f + Ghost.LingerSeconds, 240, "the end of the ghost's run");
+        Assert.False(figure.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_ghost_switched_off_in_the_settings_does_not_show()
+    {
+        WriteGhostThroughTheGoal();
+        using var host = Level0(new() { ["levelselect"] = 0, [Ghost.SwitchKey] = 0 });
+        host.Step(60);
+        Assert.False(host.Get("Ghost figure").ActiveInHierarchy);
+        Assert.Null(host.Get<Ghost>().Track);
+    }
+
+    [Fact]
+    public void The_ghost_touches_nothing_in_the_level()
+    {
+        // Everything that could let the figure be felt: a collider (triggers, the aim, pushing), a body, a sound.
+        using (var host = Level0())
+        {
+            var ghost = host.Get("Ghost").Transform;
+            var parts = host.Run.AllObjects().Where(o => o.Transform == ghost || o.Transform.IsChildOf(ghost)).SelectMany(o => o.Components).ToList();
+            Assert.Contains(parts, c => c is MeshRenderer);
+            Assert.DoesNotContain(parts, c => c is Collider or Rigidbody or CharacterController or AudioSource);
+        }
+
+        // The player waits while the ghost walks through the goal area: nothing happens that would not without it.
+        var without = WaitInLevel0(seconds: 8);
+        WriteGhostThroughTheGoal();
+        var with = WaitInLevel0(seconds: 8, watchGhost: true);
+        Assert.False(with.Completed);
+        Assert.Equal(without, with with { GhostReachedTheGoal = false });
+        Assert.True(with.GhostReachedTheGoal);
+
+        // And a whole solution plays out to the same frame with a ghost that gets to the goal first.
+        var solvedWith = LevelSolver.Solve(0, dataRoot: _data);
+        var solvedWithout = LevelSolver.Solve(0);
+        Assert.Equal(solvedWithout.Frames, solvedWith.Frames);
+    }
+
+    private sealed record Waited(bool Completed, string Sounds, Vector3 Player, bool GhostReachedTheGoal);
+
+    private Waited WaitInLevel0(float seconds, bool watchGhost = false)
+    {
+        using var host = Level0();
+        host.RunUntil(() => !host.Get("Message").ActiveSelf, 10, "the note");
+        host.Press(Key.Enter); // close the level's note
+        bool reached = false;
+        for (int i = (int)(seconds * 60); i > 0; i--)
+        {
+            host.Step();
+            if (watchGhost && host.Get("Ghost figure").ActiveInHierarchy && host.Get<Ghost>().Transform.Position.X < 0.5f) reached = true;
+        }
+        var played = host.Run.AllObjects().SelectMany(o => o.Components.OfType<AudioSource>())
+            .Where(a => a.PlayCount > 0 || a.IsPlaying).Select(a => $"{a.SceneObject.Name}:{a.PlayCount}").Order();
+        return new Waited(host.Get("Level complete").ActiveSelf, string.Join(",", played), host.Get("Player").Transform.Position, reached);
+    }
+
+    [Theory]
+    [InlineData("garbage for a recording")]
+    [InlineData("pose file cut short")]
+    [InlineData("poses of another run")]
+    [InlineData("a pose not a number")]
+    [InlineData("a pose file of a later version")]
+    [InlineData("no pose file")]
+    [InlineData("a folder for a recording")]
+    public void A_ghost_that_does_not_read_is_passed_over_with_a_warning(string damage)
+    {
+        WriteGhostThroughTheGoal();
+        byte[] poses = File.ReadAllBytes(PosesFile);
+        switch (damage)
+        {
+            case "garbage for a recording": File.WriteAllBytes(RecordingFile, [1, 2, 3, 4, 5, 6, 7, 8, 9]); break;
+            case "pose file cut short": File.WriteAllBytes(PosesFile, poses[..^5]); break;
+            case "poses of another run":
+                WriteGhost((0f, 4.2f, -1.6f), (2f, 2.8f, -3f));
+                File.WriteAllBytes(PosesFile, poses);
+                break;
+            case "a pose not a number":
+                BitConverter.TryWriteBytes(poses.AsSpan(poses.Length - 8), float.NaN);
+                File.WriteAllBytes(PosesFile, poses);
+                break;
+            case "a pose file of a later version":
+                BitConverter.TryWriteBytes(poses.AsSpan(7), 99);
+                File.WriteAllBytes(PosesFile, poses);
+                break;
+            case "no pose file": File.Delete(PosesFile); break;
+            default:
+                File.Delete(RecordingFile);
+                Directory.CreateDirectory(RecordingFile);
+                break;
+        }
+
+        using var host = Level0();
+        host.Step(30);
+        Assert.False(host.Get("Ghost figure").ActiveInHierarchy);
+        var warning = Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("the ghost of level 0 is left out", warning.Text);
+        Assert.True(UIManager.instance!.IsTimerActive);
+    }
+}
