@@ -28,6 +28,7 @@ public static class KipsHouseGame
                 RunScope.Of<LevelSelection>(),
                 RunScope.Of<InformationProvider>(),
                 RunScope.Of<FakeLoadingScript>(),
+                RunScope.Of<GhostRecorder>(),
             ],
             Systems = [run => new AdNetworkSystem(run, setup)],
         };
