@@ -1,7 +1,5 @@
 using KipsHouse.Platform;
 using Raylib_cs;
-using RayColor = Raylib_cs.Color;
-using Material = Raylib_cs.Material;
 
 namespace KipsHouse.Desktop.Rendering;
 
