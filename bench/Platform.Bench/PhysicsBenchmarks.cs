@@ -73,7 +73,7 @@ public class PhysicsBenchmarks
     }
 
     [Benchmark]
-    public float Ray_Ours() => _ours.Raycast(RayOrigin, Vector3.UnitX, 40f, out RayHit hit, RayMask) ? hit.Distance : -1f;
+    public float Ray_Ours() => _ours.Raycast(RayOrigin, Vector3.UnitX, 40f, out PhysicsRayHit hit, RayMask) ? hit.Distance : -1f;
 
     [Benchmark]
     public float Ray_RawJitter() =>

@@ -3,6 +3,7 @@ using KipsHouse.Platform.Navigation;
 namespace KipsHouse.Platform;
 
 /// <summary>
+/// The scene's navigation component, over a <see cref="Navigation.GridWalker"/> on its agent size's grid.
 /// Walks its object over the walkable floor to <see cref="destination"/> at <see cref="speed"/>, around
 /// the static furniture and walls, turning to face the way it goes. A speed of 0 stops it where it
 /// stands. The walkable floor is baked from the static colliders for the agent's radius and height.
@@ -69,11 +70,11 @@ public sealed class NavMeshAgent : Component
     /// <summary>True while the agent has a path to walk.</summary>
     public bool hasPath => Agent?.HasPath ?? false;
 
-    internal NavAgent? Agent { get; private set; }
+    internal GridWalker? Agent { get; private set; }
 
     internal void Join(NavGrid grid)
     {
-        Agent = new NavAgent(grid, Transform.Position, Transform.Rotation)
+        Agent = new GridWalker(grid, Transform.Position, Transform.Rotation)
         {
             Speed = _speed,
             AngularSpeed = _angularSpeed,

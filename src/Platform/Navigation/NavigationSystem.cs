@@ -44,7 +44,7 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
         {
             NavMeshAgent component = _agents[i];
             if (component.Agent is null) component.Join(GridFor(component));
-            NavAgent agent = component.Agent!;
+            GridWalker agent = component.Agent!;
             Transform t = component.Transform;
             agent.Position = t.Position; // takes up a warp
             agent.Rotation = t.Rotation;

@@ -3,6 +3,7 @@ using KipsHouse.Platform.Simulation;
 namespace KipsHouse.Platform;
 
 /// <summary>
+/// The scene's walking-capsule component, over a <see cref="CharacterSweep"/>.
 /// The player's walking capsule, moved only by <see cref="Move"/>: it slides along walls, keeps to the
 /// floor and never passes through a shut door. Its object counts as moving, so it enters trigger
 /// volumes. Gravity is up to the caller, who adds it to the motion.
@@ -11,7 +12,7 @@ public sealed class CharacterController : CapsuleShapedCollider
 {
     private float _slopeLimit = 45f;
     private float _skinWidth = 0.02f;
-    private CharacterBody? _walker;
+    private CharacterSweep? _walker;
 
     /// <summary>Surfaces steeper than this many degrees are walls.</summary>
     public float slopeLimit
@@ -69,7 +70,7 @@ public sealed class CharacterController : CapsuleShapedCollider
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        _walker = new CharacterBody(Shape!) { SlopeLimit = _slopeLimit, SkinWidth = _skinWidth };
+        _walker = new CharacterSweep(Shape!) { SlopeLimit = _slopeLimit, SkinWidth = _skinWidth };
     }
 
     protected internal override void OnDisable()

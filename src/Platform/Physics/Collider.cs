@@ -3,6 +3,7 @@ using KipsHouse.Platform.Simulation;
 namespace KipsHouse.Platform;
 
 /// <summary>
+/// The scene's collider component, standing for a <see cref="PhysicsCollider"/> of its object's body.
 /// Base of the collision shapes. A trigger collider reports what enters it and never pushes anything.
 /// "The first collider on the object" is the first component of this type in the object's list.
 /// A collider takes part in physics while it is enabled on an active object; its object's rigid body
@@ -42,12 +43,12 @@ public abstract class Collider : Component
     /// <summary>The collider in the physics world while this one takes part.</summary>
     internal PhysicsCollider? Shape { get; private set; }
 
-    internal ObjectBody? Owner { get; private set; }
+    internal BodyBinding? Owner { get; private set; }
 
     /// <summary>The shape for an object of the given world scale.</summary>
     internal abstract ColliderShape BuildShape(Vector3 scale);
 
-    internal void Join(ObjectBody owner, Vector3 scale)
+    internal void Join(BodyBinding owner, Vector3 scale)
     {
         Owner = owner;
         Shape = owner.Body.AddCollider(BuildShape(scale), _isTrigger);

@@ -12,8 +12,8 @@ namespace KipsHouse.Platform;
 public sealed class PhysicsSystem : IEngineSystem, IDisposable
 {
     private readonly GameRun _run;
-    private readonly Dictionary<SceneObject, ObjectBody> _byObject = [];
-    private readonly List<ObjectBody> _bodies = [];
+    private readonly Dictionary<SceneObject, BodyBinding> _byObject = [];
+    private readonly List<BodyBinding> _bodies = [];
     private readonly List<TriggerContact> _entered = [];
 
     internal PhysicsSystem(GameRun run)
@@ -57,7 +57,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     public bool RaycastAsSynced(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, out RaycastHit hit)
     {
         hit = default;
-        if (!World.Raycast(origin, direction, maxDistance, out RayHit found, layerMask, includeTriggers)
+        if (!World.Raycast(origin, direction, maxDistance, out PhysicsRayHit found, layerMask, includeTriggers)
             || found.Collider.Owner is not Collider collider)
             return false;
         hit = new RaycastHit(collider, found.Point, found.Normal, found.Distance);
@@ -66,7 +66,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
     internal void Add(Collider collider)
     {
-        ObjectBody body = BodyOf(collider.SceneObject);
+        BodyBinding body = BodyOf(collider.SceneObject);
         collider.Join(body, body.Scale);
         body.Colliders.Add(collider);
         body.UpdateMotion();
@@ -82,7 +82,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
     internal void Add(Rigidbody rigidbody)
     {
-        ObjectBody body = BodyOf(rigidbody.SceneObject);
+        BodyBinding body = BodyOf(rigidbody.SceneObject);
         body.Rigidbody = rigidbody;
         rigidbody.Owner = body;
         body.UpdateMotion();
@@ -102,14 +102,14 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     /// <summary>A navigation agent walks this object: its body becomes kinematic.</summary>
     internal void AddAgent(SceneObject obj)
     {
-        ObjectBody body = BodyOf(obj);
+        BodyBinding body = BodyOf(obj);
         body.Agents++;
         body.UpdateMotion();
     }
 
     internal void RemoveAgent(SceneObject obj)
     {
-        if (!_byObject.TryGetValue(obj, out ObjectBody? body)) return;
+        if (!_byObject.TryGetValue(obj, out BodyBinding? body)) return;
         body.Agents--;
         body.UpdateMotion();
         Release(body);
@@ -117,16 +117,16 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
     public void Dispose() => World.Dispose();
 
-    private ObjectBody BodyOf(SceneObject obj)
+    private BodyBinding BodyOf(SceneObject obj)
     {
-        if (_byObject.TryGetValue(obj, out ObjectBody? body)) return body;
-        body = new ObjectBody(World, obj);
+        if (_byObject.TryGetValue(obj, out BodyBinding? body)) return body;
+        body = new BodyBinding(World, obj);
         _byObject.Add(obj, body);
         _bodies.Add(body);
         return body;
     }
 
-    private void Release(ObjectBody body)
+    private void Release(BodyBinding body)
     {
         if (!body.IsEmpty) return;
         World.RemoveBody(body.Body);

@@ -3,6 +3,7 @@ using KipsHouse.Platform.Simulation;
 namespace KipsHouse.Platform;
 
 /// <summary>
+/// The scene's rigid body component: sets how its object's <see cref="PhysicsBody"/> moves.
 /// Makes its object's colliders move: a dynamic body falls and is pushed, a kinematic one goes
 /// wherever its transform is put (held objects hang under the hand) and pushes dynamic bodies aside.
 /// The settings are kept while the object is switched off.
@@ -76,7 +77,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    internal ObjectBody? Owner { get; set; }
+    internal BodyBinding? Owner { get; set; }
 
     private PhysicsBody? Body => Owner?.Body;
 

@@ -10,7 +10,7 @@ public class NavigationTests
     private static readonly NavGridSettings Dog = new(agentRadius: Radius, agentHeight: 0.8f, cellSize: 0.2f);
 
     /// <summary>Walks the agent until it stops moving; gives every place it stood.</summary>
-    private static List<Vector3> Walk(NavAgent agent, NavGrid grid, int maxSteps = 1000)
+    private static List<Vector3> Walk(GridWalker agent, NavGrid grid, int maxSteps = 1000)
     {
         var trail = new List<Vector3> { agent.Position };
         for (int i = 0; i < maxSteps; i++)
@@ -37,7 +37,7 @@ public class NavigationTests
         var wallSize = new Vector3(0.4f, 2f, 6f);
         StaticBox(world, wallCenter, wallSize);
         using var grid = new NavGrid(world, Dog);
-        var agent = new NavAgent(grid, new Vector3(-3f, 0f, 0f), Quaternion.Identity) { Speed = 2f, Destination = new Vector3(3f, 0f, 0f) };
+        var agent = new GridWalker(grid, new Vector3(-3f, 0f, 0f), Quaternion.Identity) { Speed = 2f, Destination = new Vector3(3f, 0f, 0f) };
 
         List<Vector3> trail = Walk(agent, grid);
 
@@ -53,7 +53,7 @@ public class NavigationTests
         using PhysicsWorld world = WithFloor(10f);
         StaticBox(world, new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 8f)); // its top is walkable but out of reach
         using var grid = new NavGrid(world, Dog);
-        var agent = new NavAgent(grid, new Vector3(-5f, 0f, 0f), Quaternion.Identity) { Speed = 3f, Destination = Vector3.Zero };
+        var agent = new GridWalker(grid, new Vector3(-5f, 0f, 0f), Quaternion.Identity) { Speed = 3f, Destination = Vector3.Zero };
 
         Vector3 end = Walk(agent, grid)[^1];
 
@@ -71,7 +71,7 @@ public class NavigationTests
         StaticBox(world, new Vector3(-3f, 1f, 6f), new Vector3(0.2f, 2f, 3.2f));
         StaticBox(world, new Vector3(3f, 1f, 6f), new Vector3(0.2f, 2f, 3.2f));
         using var grid = new NavGrid(world, Dog);
-        var agent = new NavAgent(grid, new Vector3(-5f, 0f, 0f), Quaternion.Identity) { Speed = 3f, Destination = new Vector3(0f, 0f, 5.5f) };
+        var agent = new GridWalker(grid, new Vector3(-5f, 0f, 0f), Quaternion.Identity) { Speed = 3f, Destination = new Vector3(0f, 0f, 5.5f) };
 
         Vector3 end = Walk(agent, grid)[^1];
 
@@ -84,7 +84,7 @@ public class NavigationTests
     {
         using PhysicsWorld world = WithFloor(10f);
         using var grid = new NavGrid(world, Dog);
-        var agent = new NavAgent(grid, Vector3.Zero, Quaternion.Identity) { Speed = 1f, Destination = new Vector3(5f, 0f, 0f) };
+        var agent = new GridWalker(grid, Vector3.Zero, Quaternion.Identity) { Speed = 1f, Destination = new Vector3(5f, 0f, 0f) };
         for (int i = 0; i < 50; i++) agent.Step(0.02f);
         Vector3 where = agent.Position;
         Assert.Equal(1f, where.X, 3);
@@ -132,7 +132,7 @@ public class NavigationTests
         StaticBox(world, new Vector3(0f, 1f, -5.3f), new Vector3(0.2f, 2f, 9.4f));
         PhysicsBody door = StaticBox(world, new Vector3(0f, 1f, 0f), new Vector3(0.1f, 2f, 1.2f));
         using var grid = new NavGrid(world, new NavGridSettings(agentRadius: 0.2f, agentHeight: 0.8f, cellSize: 0.1f));
-        var agent = new NavAgent(grid, new Vector3(-3f, 0f, 0f), Quaternion.Identity) { Speed = 3f, Destination = new Vector3(3f, 0f, 0f) };
+        var agent = new GridWalker(grid, new Vector3(-3f, 0f, 0f), Quaternion.Identity) { Speed = 3f, Destination = new Vector3(3f, 0f, 0f) };
 
         Vector3 stuck = Walk(agent, grid)[^1];
         Assert.True(stuck.X < 0f, $"passed the shut door to {stuck}");
@@ -169,7 +169,7 @@ public class NavigationTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new NavGridSettings(agentHeight: 1f, maxStepHeight: 1f));
         using PhysicsWorld world = WithFloor(2f);
         using var grid = new NavGrid(world, Dog);
-        var agent = new NavAgent(grid, Vector3.Zero, Quaternion.Identity);
+        var agent = new GridWalker(grid, Vector3.Zero, Quaternion.Identity);
         Assert.Throws<ArgumentOutOfRangeException>(() => agent.Speed = -1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => agent.Destination = new Vector3(float.NaN));
     }

@@ -8,7 +8,7 @@ public class CharacterTests
     private const float Radius = 0.3f;
     private static readonly Vector3 Fall = new(0f, -0.2f, 0f);
 
-    private static void Walk(CharacterBody who, Vector3 perStep, int steps)
+    private static void Walk(CharacterSweep who, Vector3 perStep, int steps)
     {
         for (int i = 0; i < steps; i++) who.Move(perStep + Fall);
     }
@@ -17,7 +17,7 @@ public class CharacterTests
     public void Walks_on_the_floor_and_stays_grounded()
     {
         using PhysicsWorld world = WithFloor();
-        CharacterBody kip = world.CreateCharacter(new Vector3(0f, 0.5f, 0f), Radius);
+        CharacterSweep kip = world.CreateCharacter(new Vector3(0f, 0.5f, 0f), Radius);
 
         Walk(kip, new Vector3(0.1f, 0f, 0f), 50);
 
@@ -31,7 +31,7 @@ public class CharacterTests
     {
         using PhysicsWorld world = WithFloor();
         StaticBox(world, new Vector3(2.5f, 1.5f, 0f), new Vector3(1f, 3f, 20f)); // face at x = 2
-        CharacterBody kip = world.CreateCharacter(new Vector3(0f, 0f, 0f), Radius);
+        CharacterSweep kip = world.CreateCharacter(new Vector3(0f, 0f, 0f), Radius);
 
         Walk(kip, new Vector3(0.1f, 0f, 0.1f), 60);
 
@@ -51,7 +51,7 @@ public class CharacterTests
         door.AddCollider(ColliderShape.Box(Vector3.Zero, new Vector3(0.03f, 2f, 1f)));
         StaticBox(world, new Vector3(2f, 1f, 1.5f), new Vector3(0.03f, 2f, 2f));  // the wall on both sides
         StaticBox(world, new Vector3(2f, 1f, -1.5f), new Vector3(0.03f, 2f, 2f));
-        CharacterBody kip = world.CreateCharacter(Vector3.Zero, Radius);
+        CharacterSweep kip = world.CreateCharacter(Vector3.Zero, Radius);
 
         Walk(kip, new Vector3(speed, 0f, 0f), 40);
 
@@ -70,7 +70,7 @@ public class CharacterTests
         var center = new Vector3(2f + 5f * MathF.Cos(a), 5f * MathF.Sin(a) - 0.25f, 0f);
         PhysicsBody ramp = world.CreateBody(BodyMotion.Static, center, rise);
         ramp.AddCollider(ColliderShape.Box(Vector3.Zero, new Vector3(10f, 0.5f, 4f)));
-        CharacterBody kip = world.CreateCharacter(Vector3.Zero, Radius);
+        CharacterSweep kip = world.CreateCharacter(Vector3.Zero, Radius);
 
         Walk(kip, new Vector3(0.05f, 0f, 0f), 100);
 
@@ -82,7 +82,7 @@ public class CharacterTests
     public void Is_pushed_out_of_a_door_that_swings_into_it()
     {
         using PhysicsWorld world = WithFloor();
-        CharacterBody kip = world.CreateCharacter(Vector3.Zero, Radius);
+        CharacterSweep kip = world.CreateCharacter(Vector3.Zero, Radius);
         PhysicsBody door = world.CreateBody(BodyMotion.Kinematic, new Vector3(0.5f, 1f, 0f), Quaternion.Identity);
         door.AddCollider(ColliderShape.Box(Vector3.Zero, new Vector3(0.05f, 2f, 1f)));
 

@@ -26,7 +26,7 @@ public class RaycastTests
     {
         using PhysicsWorld world = Row(out _, out _, out _);
 
-        bool hit = world.Raycast(Vector3.Zero, Vector3.UnitX, maxDistance, out RayHit h, mask, triggers);
+        bool hit = world.Raycast(Vector3.Zero, Vector3.UnitX, maxDistance, out PhysicsRayHit h, mask, triggers);
 
         Assert.Equal(expected >= 0f, hit);
         if (!hit) return;
@@ -40,11 +40,11 @@ public class RaycastTests
     {
         using PhysicsWorld world = Row(out PhysicsBody near, out _, out PhysicsBody far);
 
-        Assert.True(world.Raycast(Vector3.Zero, new Vector3(5f, 0f, 0f), 100f, out RayHit first));
+        Assert.True(world.Raycast(Vector3.Zero, new Vector3(5f, 0f, 0f), 100f, out PhysicsRayHit first));
         Assert.Same(near, first.Body);
         Assert.Same(near.Colliders[0], first.Collider);
 
-        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitX, 100f, out RayHit second, ignore: near));
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitX, 100f, out PhysicsRayHit second, ignore: near));
         Assert.Same(far, second.Body);
     }
 
@@ -53,7 +53,7 @@ public class RaycastTests
     {
         using PhysicsWorld world = Row(out _, out _, out PhysicsBody far);
 
-        Assert.True(world.Raycast(new Vector3(2.5f, 0f, 0f), Vector3.UnitX, 100f, out RayHit hit));
+        Assert.True(world.Raycast(new Vector3(2.5f, 0f, 0f), Vector3.UnitX, 100f, out PhysicsRayHit hit));
 
         Assert.Same(far, hit.Body);
         Assert.Equal(3.5f, hit.Distance, 3);
@@ -74,12 +74,12 @@ public class RaycastTests
         using PhysicsWorld world = Row(out PhysicsBody near, out _, out PhysicsBody far);
 
         near.Enabled = false;
-        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitX, 100f, out RayHit h1));
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitX, 100f, out PhysicsRayHit h1));
         Assert.Same(far, h1.Body);
 
         near.Enabled = true;
         far.Colliders[0].Enabled = false;
-        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitX, 100f, out RayHit h2));
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitX, 100f, out PhysicsRayHit h2));
         Assert.Same(near, h2.Body);
         Assert.Equal(2f, h2.Distance, 3);
         Assert.False(world.Raycast(new Vector3(5f, 0f, 0f), Vector3.UnitX, 100f, out _));

@@ -6,6 +6,7 @@ using Jitter2.LinearMath;
 namespace KipsHouse.Platform.Simulation;
 
 /// <summary>
+/// Wraps Jitter2's World for <see cref="PhysicsSystem"/>: bodies, ray and sweep casts, trigger entries.
 /// The game's physics world, built on Jitter2 and keeping all of Jitter2 behind it, so that a new
 /// Jitter2 release touches only this folder. Steps are deterministic: the same calls in the same order
 /// give bit-identical results in every run. Not thread-safe; everything runs on the game loop.
@@ -75,11 +76,11 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Adds a walking capsule standing with its feet at <paramref name="feet"/>.</summary>
-    public CharacterBody CreateCharacter(Vector3 feet, float radius = 0.3f, float height = 1.8f)
+    public CharacterSweep CreateCharacter(Vector3 feet, float radius = 0.3f, float height = 1.8f)
     {
         ObjectDisposedException.ThrowIf(_world.IsDisposed, this);
         PhysicsBody body = CreateBody(BodyMotion.Kinematic, feet, Quaternion.Identity);
-        return new CharacterBody(body.AddCollider(ColliderShape.Capsule(new Vector3(0f, height / 2f, 0f), radius, height)));
+        return new CharacterSweep(body.AddCollider(ColliderShape.Capsule(new Vector3(0f, height / 2f, 0f), radius, height)));
     }
 
     public void RemoveBody(PhysicsBody body)
@@ -111,7 +112,7 @@ public sealed class PhysicsWorld : IDisposable
     /// direction or a distance of zero or less meets nothing. With <paramref name="staticOnly"/>, only static
     /// colliders are met.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit,
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out PhysicsRayHit hit,
         int layerMask = AllLayers, bool includeTriggers = false, PhysicsBody? ignore = null, bool staticOnly = false)
     {
         hit = default;
@@ -129,7 +130,7 @@ public sealed class PhysicsWorld : IDisposable
             out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
         _queryIgnore = null;
         if (!found || ColliderProxy.ColliderOf(proxy!) is not { } collider) return false;
-        hit = new RayHit(collider, origin + unit * lambda, normal, lambda);
+        hit = new PhysicsRayHit(collider, origin + unit * lambda, normal, lambda);
         return true;
     }
 

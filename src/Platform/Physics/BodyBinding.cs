@@ -3,15 +3,16 @@ using KipsHouse.Platform.Simulation;
 namespace KipsHouse.Platform;
 
 /// <summary>
+/// Binds one scene object to its <see cref="PhysicsBody"/>, for <see cref="PhysicsSystem"/>.
 /// The physics body of one scene object: its enabled colliders, its rigid body and whether something
 /// walks it (a character controller or a navigation agent). The body follows the object's transform,
 /// except a dynamic one, whose pose the simulation writes back to the transform.
 /// </summary>
-internal sealed class ObjectBody
+internal sealed class BodyBinding
 {
     private int _syncedVersion;
 
-    public ObjectBody(PhysicsWorld world, SceneObject obj)
+    public BodyBinding(PhysicsWorld world, SceneObject obj)
     {
         Object = obj;
         Transform t = obj.Transform;

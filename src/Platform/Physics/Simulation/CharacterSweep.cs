@@ -6,6 +6,7 @@ using Jitter2.LinearMath;
 namespace KipsHouse.Platform.Simulation;
 
 /// <summary>
+/// Walks a kinematic <see cref="PhysicsBody"/> by sweep and slide, for <see cref="CharacterController"/>.
 /// A walking capsule moved by sweeps rather than by the solver: it slides along walls, stays on the
 /// ground over small dips, keeps a thin skin gap to everything and is pushed out of anything that moves
 /// into it. It never passes through a collider however thin or fast, and climbs nothing steeper than
@@ -13,7 +14,7 @@ namespace KipsHouse.Platform.Simulation;
 /// the body's other colliders travel with it and never block it.
 /// Gravity is the caller's business: it belongs in the displacement handed to <see cref="Move"/>.
 /// </summary>
-public sealed class CharacterBody
+public sealed class CharacterSweep
 {
     private const int MaxSlides = 4;
     private const int MaxPushOuts = 4;
@@ -28,7 +29,7 @@ public sealed class CharacterBody
     private float _cosSlopeLimit = MathF.Cos(45f * MathF.PI / 180f);
 
     /// <summary>Walks with <paramref name="capsule"/>, an upright capsule collider of a kinematic body.</summary>
-    public CharacterBody(PhysicsCollider capsule)
+    public CharacterSweep(PhysicsCollider capsule)
     {
         ArgumentNullException.ThrowIfNull(capsule);
         if (capsule.Shape.Kind != ShapeKind.Capsule)

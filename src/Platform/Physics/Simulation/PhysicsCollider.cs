@@ -3,6 +3,7 @@ using Jitter2.Collision.Shapes;
 namespace KipsHouse.Platform.Simulation;
 
 /// <summary>
+/// Wraps one Jitter2 shape of a <see cref="PhysicsBody"/>, for the collider component it stands for.
 /// One shape fixed to a body. A trigger never pushes anything and is never pushed; it only reports
 /// what enters it. A disabled collider is out of every query and contact until enabled again.
 /// </summary>

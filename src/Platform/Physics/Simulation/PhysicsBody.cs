@@ -4,6 +4,7 @@ using Jitter2.LinearMath;
 namespace KipsHouse.Platform.Simulation;
 
 /// <summary>
+/// Wraps a Jitter2 RigidBody for <see cref="BodyBinding"/>: one scene object's body in the world.
 /// A rigid body of a <see cref="PhysicsWorld"/> with its colliders. The body keeps all its settings
 /// while it is switched off (<see cref="Enabled"/> false), so switching it on again restores it where it was.
 /// </summary>

@@ -160,7 +160,7 @@ public sealed class NavGrid : IDisposable
 
         for (int s = 0; s < MaxSurfacesPerCell; s++)
         {
-            if (!_world.Raycast(new Vector3(cx, y, cz), -Vector3.UnitY, span, out RayHit hit,
+            if (!_world.Raycast(new Vector3(cx, y, cz), -Vector3.UnitY, span, out PhysicsRayHit hit,
                     Settings.LayerMask, includeTriggers: false, staticOnly: true))
                 break;
             float floor = hit.Point.Y;

@@ -1,12 +1,13 @@
 namespace KipsHouse.Platform.Navigation;
 
 /// <summary>
+/// Walks a path over a <see cref="NavGrid"/> for <see cref="NavMeshAgent"/>; it moves nothing itself.
 /// A walker that follows a path over a <see cref="NavGrid"/> to its destination at a set speed,
 /// turning to face the way it goes. It moves only when stepped; the caller copies
 /// <see cref="Position"/> and <see cref="Rotation"/> to whatever it drives. A speed of zero stops it
 /// where it stands, keeping its destination.
 /// </summary>
-public sealed class NavAgent
+public sealed class GridWalker
 {
     private readonly NavGrid _grid;
     private readonly PathFinder _finder;
@@ -18,7 +19,7 @@ public sealed class NavAgent
     private float _speed = 3.5f;
     private float _angularSpeed = 120f;
 
-    public NavAgent(NavGrid grid, Vector3 position, Quaternion rotation)
+    public GridWalker(NavGrid grid, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(grid);
         _grid = grid;

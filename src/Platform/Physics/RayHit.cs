@@ -1,7 +1,0 @@
-namespace KipsHouse.Platform.Simulation;
-
-/// <summary>The nearest collider a ray met.</summary>
-public readonly record struct RayHit(PhysicsCollider Collider, Vector3 Point, Vector3 Normal, float Distance)
-{
-    public PhysicsBody Body => Collider.Body;
-}
