@@ -58,7 +58,8 @@ public sealed class FakeLoadingScript : Component, IRunScoped
     protected override void Update()
     {
         if (stop) return;
-        remainingTime -= Time.DeltaTime;
+        // Real time, as every loading screen: it finishes whatever the time scale.
+        remainingTime -= Time.UnscaledDeltaTime;
         if (loadingSlider is not null) loadingSlider.value = 1f - remainingTime / maxLoadingTime;
         float progress = 100f - remainingTime / maxLoadingTime * 100f;
 

@@ -38,7 +38,7 @@ public sealed class LoadingBar : Component
 
     private static IEnumerator LoadMainMenu()
     {
-        yield return new WaitForSeconds(3f);
+        yield return new WaitForSecondsRealtime(3f);
         SceneManager.LoadSceneAsync("MainMenu");
     }
 }

@@ -1,6 +1,6 @@
 /// <summary>
-/// A timed loading screen: shown, it fills its slider over <see cref="LoadingTime"/> seconds of game
-/// time and then either loads <see cref="NextScen"/> in the background or swaps two panels and hides
+/// A timed loading screen: shown, it fills its slider over <see cref="LoadingTime"/> seconds of real
+/// time (whatever the time scale) and then either loads <see cref="NextScen"/> in the background or swaps two panels and hides
 /// itself. Each showing asks for an interstitial.
 /// </summary>
 public class loadingManager : Component
@@ -38,7 +38,8 @@ public class loadingManager : Component
         if (isLoading) return;
         // The value before this frame's time, so the bar never shows full on screen.
         if (loadingSlider is not null) loadingSlider.value = CurrentTime / LoadingTime;
-        CurrentTime += Time.DeltaTime;
+        // Real time: a loading screen finishes whatever the time scale (one shown under a stopped clock must not stand still).
+        CurrentTime += Time.UnscaledDeltaTime;
         if (CurrentTime < LoadingTime) return;
         if (IsNextPanel)
         {

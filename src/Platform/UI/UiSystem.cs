@@ -12,6 +12,7 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiRect> _drawList = new();
     private readonly List<UiButton> _buttons = new();
+    private readonly List<UiButton> _pressing = new();
     private bool _drawListStale = true;
 
     internal UiSystem(GameRun run) => _run = run;
@@ -51,9 +52,14 @@ public sealed class UiSystem : IEngineSystem
         if (!PointerCaptured && input.MousePressed[(int)MouseButton.Left])
             ClickAt(input.MousePosition);
 
-        for (int i = _buttons.Count - 1; i >= 0; i--)
+        // Keys pressed in the same frame act one after another, each on the screen the one before left: a
+        // click that shows a loading screen or hides a panel is seen by the next key (Esc with R on the pause
+        // panel does not pause again under the loading screen).
+        _pressing.Clear();
+        _pressing.AddRange(_buttons);
+        for (int i = _pressing.Count - 1; i >= 0; i--)
         {
-            var b = _buttons[i];
+            var b = _pressing[i];
             bool keyHit = b.shortcut != Key.None && input.Pressed[(int)b.shortcut];
             bool mouseHit = PointerCaptured && b.mouseShortcut is { } mb && input.MousePressed[(int)mb];
             if (!keyHit && !mouseHit) continue;
@@ -61,6 +67,7 @@ public sealed class UiSystem : IEngineSystem
             b.Click();
             if (keyHit) input.Pressed[(int)b.shortcut] = false; // one button per key press
             if (mouseHit) input.MousePressed[(int)b.mouseShortcut!.Value] = false;
+            RebuildDrawList();
         }
     }
 
