@@ -13,13 +13,14 @@ internal static class JitWarmUp
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public |
         BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Starts compiling the engine, the game's assemblies and the physics library; returns at once.</summary>
-    public static void Start()
+    /// <summary>Starts compiling the engine, the game's assemblies and the physics library; returns at once, with the thread that compiles.</summary>
+    public static Thread Start()
     {
         var assemblies = Brackenfold.KipsHouseGame.Definition().Assemblies
             .Prepend(typeof(KipsHouse.Platform.GameRun).Assembly).Append(typeof(Jitter2.World).Assembly).Distinct().ToArray();
         var thread = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
         thread.Start();
+        return thread;
     }
 
     private static void Compile(IEnumerable<Assembly> assemblies)

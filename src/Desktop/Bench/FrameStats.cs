@@ -30,6 +30,32 @@ internal sealed class FrameStats(int frames)
         _count++;
     }
 
+    /// <summary>
+    /// A whole play, every frame counted from the first: frames 0 and 1 of a scene are where a freeze would
+    /// show (a model read on first sight, code compiled on first use). Allocation is counted after the
+    /// first second, when what loads once has loaded.
+    /// </summary>
+    public string PlayReport(string what, int drawn, int triangles)
+    {
+        int n = _count;
+        if (n == 0) return $"{what}: no frames measured";
+        var ms = _milliseconds.AsSpan(0, n).ToArray();
+        int overBudget = 0;
+        foreach (double m in ms) if (m > FreezeMilliseconds) overBudget++;
+        int settled = 0;
+        for (double played = 0; settled < n && played < 1000; settled++) played += ms[settled];
+        var bytes = _bytes.AsSpan(settled, n - settled).ToArray();
+        Array.Sort(ms);
+        Array.Sort(bytes);
+        double median = ms[n / 2];
+        string allocated = bytes.Length == 0 ? "no frames after the first second" : $"median {bytes[bytes.Length / 2]} B, max {bytes[^1]} B";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{what}: {n} frames, {drawn} draw calls, {triangles} triangles; frame median {median:F2} ms ({1000 / median:F0} fps), p95 {ms[(int)(n * 0.95)]:F2} ms, p99 {ms[(int)(n * 0.99)]:F2} ms, worst {ms[n - 1]:F2} ms; frame 0 {_milliseconds[0]:F2} ms, frame 1 {(n > 1 ? _milliseconds[1] : 0):F2} ms; frames over {FreezeMilliseconds} ms: {overBudget}; allocated per frame after the first second {allocated}");
+    }
+
+    /// <summary>Two frames at 60 Hz: a frame longer than this is a visible hitch.</summary>
+    public const int FreezeMilliseconds = 33;
+
     public string Report(string what, int warmUp, int drawn, int triangles)
     {
         int n = Math.Max(0, _count - warmUp);

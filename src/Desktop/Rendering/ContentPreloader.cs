@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using KipsHouse.Platform;
+
+namespace KipsHouse.Desktop.Rendering;
+
+/// <summary>
+/// Sends the game's models, textures and pictures to the GPU a few at a time, frame by frame, from the
+/// launch screen on: by the time a loading screen ends, what the next scene shows is already loaded, and
+/// its first frame draws as any other. The content is small (a few MB), so all of it is loaded rather than
+/// guessing which scene comes next; a scene still loads whatever it names at its start (see
+/// <see cref="GpuAssets.LoadAllOf"/>), which then finds it loaded.
+/// </summary>
+internal sealed class ContentPreloader
+{
+    private readonly GpuAssets _assets;
+    private readonly Queue<Asset> _pending = new();
+
+    public ContentPreloader(GpuAssets assets, string contentRoot)
+    {
+        _assets = assets;
+        foreach (var asset in Assets(contentRoot)) _pending.Enqueue(asset);
+    }
+
+    /// <summary>What is loaded ahead, models first (each is the largest piece of a scene's start), with the
+    /// same full paths as the scenes' own assets so that the scenes find them loaded.</summary>
+    public static IEnumerable<Asset> Assets(string contentRoot)
+    {
+        foreach (var path in Files(contentRoot, "models", "*.glb")) yield return new ModelAsset(path, ContentPaths.Resolve(contentRoot, path)!);
+        foreach (var path in Files(contentRoot, "textures", "*.*")) yield return new Texture(path, ContentPaths.Resolve(contentRoot, path)!);
+        foreach (var path in Files(contentRoot, "pictures", "*.png")) yield return new Sprite(path, ContentPaths.Resolve(contentRoot, path)!);
+    }
+
+    public bool Done => _pending.Count == 0;
+
+    /// <summary>Loads the next files until <paramref name="budgetMilliseconds"/> of this frame are spent (at least one file).</summary>
+    public void Step(double budgetMilliseconds)
+    {
+        if (Done) return;
+        long start = Stopwatch.GetTimestamp();
+        do Load(_pending.Dequeue());
+        while (!Done && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds);
+    }
+
+    /// <summary>Loads everything still waiting, now.</summary>
+    public void Finish()
+    {
+        while (!Done) Load(_pending.Dequeue());
+    }
+
+    private void Load(Asset asset)
+    {
+        switch (asset)
+        {
+            case ModelAsset model: _assets.Model(model); break;
+            case Texture texture: _assets.Texture(texture); break;
+            case Sprite sprite: _assets.Sprite(sprite); break;
+        }
+    }
+
+    /// <summary>The content-relative paths of a folder's files, in a fixed order.</summary>
+    private static string[] Files(string root, string folder, string pattern)
+    {
+        string dir = Path.Combine(root, folder);
+        if (!Directory.Exists(dir)) return [];
+        var files = Directory.GetFiles(dir, pattern, SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).ToArray();
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+}
