@@ -3,6 +3,7 @@ using KipsHouse.Platform;
 
 namespace KipsHouse.Desktop.Tests;
 
+[Collection("GameRun")]
 public class ContentPreloaderTests
 {
     /// <summary>
