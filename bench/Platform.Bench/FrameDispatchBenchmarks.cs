@@ -4,31 +4,31 @@ using BenchmarkDotNet.Attributes;
 namespace KipsHouse.Bench;
 
 /// <summary>A component with a little per-frame work, as the game's scripts have.</summary>
-public sealed class Spinner : Component
+public sealed class Spinner : Component, IUpdate
 {
     public float speed = 1f;
     public float angle;
-    protected internal override void Update() => angle += speed * Time.DeltaTime;
+    public void Update() => angle += speed * Time.DeltaTime;
     public void Tick(float dt) => angle += speed * dt;
 }
 
 /// <summary>
 /// A scene with 1,000 objects of which 300 carry a per-frame component: the engine's Update dispatch
-/// against a plain loop of virtual calls over the same components, and a whole steady frame.
+/// against a plain loop of interface calls over the same components, and a whole steady frame.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameDispatchBenchmarks
 {
     private HeadlessHost _host = null!;
-    private Component[] _plain = null!;
+    private IUpdate[] _plain = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = KipsHouseGame.Headless(new HeadlessOptions { ContentRoot = ContentPaths.FindRoot() });
+        _host = new HeadlessHost(new GameDefinition { Assemblies = [typeof(Spinner).Assembly] }, new HeadlessOptions { ContentRoot = ContentPaths.FindRoot() });
         _host.LoadSceneJson(Scene(1000, 300));
         _host.Step(10);
-        _plain = _host.Run.AllObjects().Select(o => o.GetComponent<Spinner>()).OfType<Component>().ToArray();
+        _plain = _host.Run.AllObjects().Select(o => o.GetComponent<Spinner>()).OfType<IUpdate>().ToArray();
     }
 
     [GlobalCleanup]
@@ -37,7 +37,7 @@ public class FrameDispatchBenchmarks
     [Benchmark(Description = "engine Update dispatch, 300 components")]
     public void EngineDispatch() => _host.Run.Lifecycle.RunUpdate();
 
-    [Benchmark(Baseline = true, Description = "plain loop of virtual Update calls, same 300")]
+    [Benchmark(Baseline = true, Description = "plain loop of IUpdate calls, same 300")]
     public void PlainLoop()
     {
         var items = _plain;

@@ -1,10 +1,10 @@
 namespace KipsHouse.Ads.Tests;
 
-public sealed class FrameCounter : Component
+public sealed class FrameCounter : Component, IUpdate
 {
     public int updates;
 
-    protected override void Update() => updates++;
+    public void Update() => updates++;
 }
 
 [Collection("GameRun")]

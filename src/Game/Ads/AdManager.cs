@@ -14,7 +14,7 @@ namespace Brackenfold;
 /// slot re-typed by <see cref="ShowBanner11"/> is re-typed in the component's scene data too.
 /// </para>
 /// </summary>
-public sealed class AdManager : Component, IRunScoped
+public sealed class AdManager : Component, IRunScoped, IUpdate
 {
     /// <summary>Seconds between a failed load and its retry.</summary>
     private const int RetryDelaySeconds = 10;
@@ -102,7 +102,7 @@ public sealed class AdManager : Component, IRunScoped
     }
 
     /// <summary>Waits for the first frame in which the device is online.</summary>
-    protected override void Update()
+    public void Update()
     {
         if (InitializationCalled || !IsInternetAvailable() || !isAutoInitialize) return;
         InitializationCalled = true;

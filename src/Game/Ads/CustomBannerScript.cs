@@ -9,7 +9,7 @@ namespace Brackenfold;
 /// Positions are worked out in density-independent units (dp), the units the network places banners in.
 /// The element is expected on a screen-space UI over the whole window.
 /// </summary>
-public sealed class CustomBannerScript : Component
+public sealed class CustomBannerScript : Component, IUpdate
 {
     public BannerAdType selectedBannerType;
     public BannerAdPosition selectBannerPosition;
@@ -29,7 +29,7 @@ public sealed class CustomBannerScript : Component
         if (GetComponent<UiImage>() is { } placeholder) placeholder.color = Color.Clear;
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (!AdManager.isAdInit) return;
         isAvailable = AdManager.IsBannerAvailable(selectedBannerType);

@@ -3,7 +3,7 @@
 /// body to carry it, let go of the control to drop it. The wheel changes the carry distance, which the
 /// carrier reads itself.
 /// </summary>
-public class CarryControl : Component
+public class CarryControl : Component, IUpdate
 {
     private static readonly Vector3 ViewCentre = new(0.5f, 0.5f, 0f);
 
@@ -22,7 +22,10 @@ public class CarryControl : Component
     // Whether this control started the carry, so that letting go of it drops only what it picked up.
     private bool _carrying;
 
-    protected override void Update()
+    /// <summary>After the player walked and turned the view (order 0), so the carried box goes where the view is now.</summary>
+    public int UpdateOrder => 10;
+
+    public void Update()
     {
         var carrier = PicupController.instance;
         // Paused, the world stands still and nothing is picked up or dropped.

@@ -4,7 +4,7 @@
 /// button shows; over nothing both hide. The binding changes only when the aim moves to another
 /// object, so looking at one object for many frames costs nothing and writes one log line.
 /// </summary>
-public class CharacterVision : Component
+public class CharacterVision : Component, IUpdate
 {
     private static readonly Vector3 ViewCentre = new(0.5f, 0.5f, 0f);
 
@@ -24,7 +24,10 @@ public class CharacterVision : Component
 
     private SceneObject? _aimedObject;
 
-    protected override void Update()
+    /// <summary>After the player walked and turned the view (order 0), so the ray leaves from where the view is now.</summary>
+    public int UpdateOrder => 10;
+
+    public void Update()
     {
         if (myCamera is null) return;
         var ray = myCamera.ViewportPointToRay(ViewCentre);

@@ -3,7 +3,7 @@
 /// turns it to face the camera, and lets it go when it falls too far behind the player. A let-go
 /// hands it back to gravity with its speed capped, and a new pick-up waits a moment after it.
 /// </summary>
-public class PicupController : Component, IRunScoped
+public class PicupController : Component, IRunScoped, IUpdate, IFixedUpdate
 {
     private SceneObject? itemPickedUp;
     private Transform? itemT;
@@ -76,7 +76,7 @@ public class PicupController : Component, IRunScoped
 
     public bool currentlyHoldingItem() => itemPickedUp is not null;
 
-    protected override void Update()
+    public void Update()
     {
         if (itemT is not null && cam is not null && player is not null)
         {
@@ -89,7 +89,7 @@ public class PicupController : Component, IRunScoped
         currentDistance = Math.Max(NearestCarryDistance, Math.Min(wanted, distanceInFront));
     }
 
-    protected override void FixedUpdate()
+    public void FixedUpdate()
     {
         if (itemrb is null || itemrb.SceneObject.IsDestroyed || itemT is null || cam is null) return;
         var target = cam.Position + cam.Forward * currentDistance;

@@ -6,7 +6,7 @@ using Brackenfold;
 /// an interstitial on every second showing of the run, and at its end hides itself or goes on to the
 /// scene it was given.
 /// </summary>
-public sealed class FakeLoadingScript : Component, IRunScoped
+public sealed class FakeLoadingScript : Component, IRunScoped, IUpdate
 {
     public float maxLoadingTime = 3f;
     public UiImage? bgImage;
@@ -55,7 +55,7 @@ public sealed class FakeLoadingScript : Component, IRunScoped
         mr_bannerObject?.SetActive(true);
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (stop) return;
         // Real time, as every loading screen: it finishes whatever the time scale.

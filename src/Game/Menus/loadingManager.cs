@@ -3,7 +3,7 @@
 /// time (whatever the time scale) and then either loads <see cref="NextScen"/> in the background or swaps two panels and hides
 /// itself. Each showing asks for an interstitial.
 /// </summary>
-public class loadingManager : Component
+public class loadingManager : Component, IUpdate
 {
     public float LoadingTime;
 
@@ -33,7 +33,7 @@ public class loadingManager : Component
         Brackenfold.AdManager.ShowInterstitial();
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (isLoading) return;
         // The value before this frame's time, so the bar never shows full on screen.

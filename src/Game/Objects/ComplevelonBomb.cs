@@ -2,7 +2,7 @@
 /// Sits on a dog. A sword, glue, a mouse trap, the small bomb or a nail box that reaches the dog stops it
 /// for good, switches its animation and completes the level; reaching the player fails the level.
 /// </summary>
-public class ComplevelonBomb : Component
+public class ComplevelonBomb : Component, ITriggerListener
 {
     /// <summary>The explosion effect, switched on when the small bomb reaches the dog.</summary>
     public SceneObject? PS;
@@ -19,7 +19,7 @@ public class ComplevelonBomb : Component
     }
 
     /// <summary>Every test is made, whatever the earlier ones found.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var hit = other.SceneObject;
         if (hit.CompareTag("sword"))

@@ -1,7 +1,7 @@
 /// <summary>A trigger volume that, when the mouse trap arrives in it, swaps the level's first dog for its second.</summary>
-public class Complevelondogtrap : Component
+public class Complevelondogtrap : Component, ITriggerListener
 {
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag("mouseTrap")) return;
         if (LevelObjectSteps.CurrentLevel(this, "swapping the dogs") is not { } level) return;

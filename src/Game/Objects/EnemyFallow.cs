@@ -1,5 +1,5 @@
 /// <summary>Walks a dog's navigation agent back and forth between two waypoints' trigger volumes.</summary>
-public class EnemyFallow : Component
+public class EnemyFallow : Component, ITriggerListener
 {
     public NavMeshAgent? enemy;
     public Transform? waypoint1;
@@ -8,7 +8,7 @@ public class EnemyFallow : Component
     protected override void Start() => HeadFor(waypoint1, "waypoint1");
 
     /// <summary>Each waypoint's volume sends the dog on to the other one.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.CompareTag("waypoint1"))
         {

@@ -1,7 +1,7 @@
 /// <summary>A goal volume: the player walking into it completes the level at once.</summary>
-public class firstandsixlevelcomplete : Component
+public class firstandsixlevelcomplete : Component, ITriggerListener
 {
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.CompareTag("Player")) GameManager.Instance.Firstandsixlevcomp();
     }

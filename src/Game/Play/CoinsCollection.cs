@@ -1,14 +1,14 @@
 using System.Globalization;
 
 /// <summary>Keeps a label showing the stored coin total.</summary>
-public class CoinsCollection : Component
+public class CoinsCollection : Component, IUpdate
 {
     public UiText? Coins;
 
     private int _shown = -1;
     private bool _hasShown;
 
-    protected override void Update()
+    public void Update()
     {
         if (Coins is null) return;
         int coins = Prefs.GetInt("CoinNo");

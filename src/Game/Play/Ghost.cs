@@ -6,7 +6,7 @@ using KipsHouse.Platform.Recording;
 /// goes once its run is over. It is only something to see: the figure has no collider, body or sound, so
 /// it can set off no trigger, push nothing and be aimed at by nothing. The settings switch it off.
 /// </summary>
-public sealed class Ghost : Component
+public sealed class Ghost : Component, ILateUpdate
 {
     /// <summary>The settings key of the ghost switch: 1 shows the ghost (also when absent), 0 hides it.</summary>
     public const string SwitchKey = "ghost";
@@ -28,7 +28,7 @@ public sealed class Ghost : Component
 
     protected override void Start() => figure?.SetActive(false);
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         // After every Start of the scene's first frame, so that the level controller has chosen the level.
         if (!_looked)

@@ -6,7 +6,7 @@ using KipsHouse.Platform.Recording;
 /// controller hands it a new best completion, and the run becomes the level's ghost in the player's data
 /// folder; any other run is dropped with the scene.
 /// </summary>
-public sealed class GhostRecorder : Component, IRunScoped
+public sealed class GhostRecorder : Component, IRunScoped, ILateUpdate
 {
     /// <summary>An hour at 60 frames a second; a run longer than that (a long pause) keeps no ghost.</summary>
     public const int MaxFrames = 60 * 60 * 60;
@@ -53,7 +53,7 @@ public sealed class GhostRecorder : Component, IRunScoped
         _poses.Poses.Add(_poses.Poses.Count > 0 ? _poses.Poses[^1] : Pose());
     }
 
-    protected override void LateUpdate() => TakePose();
+    public void LateUpdate() => TakePose();
 
     private void TakePose()
     {

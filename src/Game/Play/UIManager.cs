@@ -4,7 +4,7 @@ using System.Globalization;
 /// The gameplay HUD: the level's countdown, the message pop-up, and the one place where the aim, the
 /// level objects and the level controller find the buttons and panels they show, hide and bind.
 /// </summary>
-public class UIManager : Component, IRunScoped
+public class UIManager : Component, IRunScoped, IUpdate
 {
     /// <summary>The HUD of the loaded gameplay scene.</summary>
     public static UIManager? instance;
@@ -62,7 +62,7 @@ public class UIManager : Component, IRunScoped
         currenttime = startingtime;
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (!IsTimerActive) return;
         currenttime -= Time.DeltaTime;

@@ -8,7 +8,7 @@ namespace KipsHouse.Platform;
 /// A disabled animator keeps its parameters and its selected state but moves nothing. Time is scaled
 /// game time; a state counts its time from the frame after it started and shows its first keys at once.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IUpdate
 {
     public AnimatorState[] states = [];
     public string defaultState = "";
@@ -77,7 +77,7 @@ public sealed class Animator : Component
         else if (_current >= 0 && !_finished) Sample();
     }
 
-    protected internal override void Update()
+    public void Update()
     {
         if (_current < 0 || _finished || SceneObject.Run.Time.FrameCount <= _startFrame) return;
         _time += Time.DeltaTime;

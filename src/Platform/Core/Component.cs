@@ -3,9 +3,11 @@ using System.Collections;
 namespace KipsHouse.Platform;
 
 /// <summary>
-/// Base of every script component. Override the lifecycle methods you need; the engine calls only the
-/// ones a type overrides. The order of calls is written down once, on <see cref="Lifecycle"/>.
-/// Public fields are configuration filled from scene data.
+/// Base of every script component. Override the once-only calls you need (Awake, OnEnable, Start,
+/// OnDisable, OnDestroy); for a call every frame or physics step implement <see cref="IUpdate"/>,
+/// <see cref="ILateUpdate"/>, <see cref="IFixedUpdate"/> or <see cref="ITriggerListener"/>. The order of
+/// calls is written down once, on <see cref="Lifecycle"/>. Public fields are configuration filled from
+/// scene data.
 /// </summary>
 public abstract class Component
 {
@@ -33,11 +35,10 @@ public abstract class Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => IsEnabledInRun;
 
-    internal bool IsEnabledInRun { get; set; }
-    internal bool Awoken { get; set; }
-    internal bool Started { get; set; }
-    internal bool StartPending { get; set; }
-    internal bool Destroyed { get; set; }
+    /// <summary>Where the component stands in its life.</summary>
+    public ComponentState State { get; internal set; }
+
+    internal bool IsEnabledInRun => State is ComponentState.Enabled or ComponentState.Started;
     internal int[] HookSlots { get; } = [-1, -1, -1];
     internal List<TimedSequence>? Sequences { get; set; }
 
@@ -63,18 +64,6 @@ public abstract class Component
 
     /// <summary>Called once, before the component's first frame.</summary>
     protected internal virtual void Start() { }
-
-    /// <summary>Called every frame.</summary>
-    protected internal virtual void Update() { }
-
-    /// <summary>Called every frame after all Updates and timed sequences.</summary>
-    protected internal virtual void LateUpdate() { }
-
-    /// <summary>Called every physics step (fixed 1/50 s of scaled time).</summary>
-    protected internal virtual void FixedUpdate() { }
-
-    /// <summary>Called when another collider enters a trigger volume that this object takes part in.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
 
     /// <summary>Called each time the component stops being enabled on an active object.</summary>
     protected internal virtual void OnDisable() { }

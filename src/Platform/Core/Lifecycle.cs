@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace KipsHouse.Platform;
 
 /// <summary>
@@ -14,18 +11,20 @@ namespace KipsHouse.Platform;
 /// <item>Start — once, at the next start phase of a frame (the beginning of the frame, and again just
 ///   before Update), so before its first FixedUpdate and Update.</item>
 /// <item>Per frame: FixedUpdate for each physics step of the frame, then Update, then the timed sequences,
-///   then LateUpdate. Trigger-entered calls come from the physics step, after the FixedUpdates.</item>
+///   then LateUpdate. Trigger-entered calls come from the physics step, after the FixedUpdates. Only the
+///   components that implement <see cref="IFixedUpdate"/>, <see cref="IUpdate"/>, <see cref="ILateUpdate"/>
+///   or <see cref="ITriggerListener"/> get these. Updates run by <see cref="IUpdate.UpdateOrder"/>, equal
+///   orders in the order the components were switched on; the other calls in that order alone.</item>
 /// <item>OnDisable — each time it stops being enabled; its timed sequences end.</item>
 /// <item>OnDestroy — once, at the end of the frame in which its object was destroyed, after OnDisable.</item>
 /// </list>
-/// A component that throws is logged with its scene, object and type and then disabled; a host that
-/// asks for it (the headless host of the tests) gets the exception re-thrown instead.
+/// Where a component stands is its <see cref="ComponentState"/>. A component that throws is logged with
+/// its scene, object and type and then disabled; a host that asks for it (the headless host of the
+/// tests) gets the exception re-thrown instead.
 /// </summary>
 public sealed class Lifecycle
 {
     private const int UpdateHook = 0, LateUpdateHook = 1, FixedUpdateHook = 2;
-
-    private static readonly ConcurrentDictionary<Type, HookMask> Masks = new();
 
     private readonly GameRun _run;
     private readonly HookList[] _hooks = [new(UpdateHook), new(LateUpdateHook), new(FixedUpdateHook)];
@@ -34,61 +33,36 @@ public sealed class Lifecycle
 
     internal Lifecycle(GameRun run) => _run = run;
 
-    [Flags]
-    internal enum HookMask
-    {
-        None = 0,
-        Update = 1,
-        LateUpdate = 2,
-        FixedUpdate = 4,
-        TriggerEnter = 8,
-    }
-
-    internal static HookMask MaskOf(Type type) => Masks.GetOrAdd(type, static t =>
-    {
-        var mask = HookMask.None;
-        if (Overrides(t, nameof(Component.Update))) mask |= HookMask.Update;
-        if (Overrides(t, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
-        if (Overrides(t, nameof(Component.FixedUpdate))) mask |= HookMask.FixedUpdate;
-        if (Overrides(t, nameof(Component.OnTriggerEnter))) mask |= HookMask.TriggerEnter;
-        return mask;
-    });
-
-    private static bool Overrides(Type t, string method)
-    {
-        for (var type = t; type is not null && type != typeof(Component); type = type.BaseType)
-        {
-            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
-        }
-        return false;
-    }
-
     internal void Awake(Component c)
     {
-        if (c.Awoken) return;
-        c.Awoken = true;
+        if (c.State != ComponentState.Created) return;
+        c.State = ComponentState.Awake;
         Invoke(c, static x => x.Awake(), nameof(Component.Awake));
     }
 
     internal void Enable(Component c)
     {
-        if (c.IsEnabledInRun || c.Destroyed) return;
-        if (!c.Awoken) Awake(c);
-        if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) return;
-        c.IsEnabledInRun = true;
-        if (!c.Started)
+        if (c.IsEnabledInRun || c.State == ComponentState.Destroyed) return;
+        if (c.State == ComponentState.Created) Awake(c);
+        if (!c.Enabled || !c.SceneObject.ActiveInHierarchy || c.State is not (ComponentState.Awake or ComponentState.Disabled)) return;
+        if (c.State == ComponentState.Disabled)
         {
-            if (!c.StartPending) { c.StartPending = true; _pendingStart.Add(c); }
+            c.State = ComponentState.Started;
+            AddHooks(c);
         }
-        else AddHooks(c);
+        else
+        {
+            // Disabled and enabled again before its Start, it may be in the list twice: the second is skipped.
+            c.State = ComponentState.Enabled;
+            _pendingStart.Add(c);
+        }
         Invoke(c, static x => x.OnEnable(), nameof(Component.OnEnable));
     }
 
     internal void Disable(Component c)
     {
         if (!c.IsEnabledInRun) return;
-        c.IsEnabledInRun = false;
+        c.State = c.State == ComponentState.Started ? ComponentState.Disabled : ComponentState.Awake;
         RemoveHooks(c);
         c.StopAllCoroutines();
         Invoke(c, static x => x.OnDisable(), nameof(Component.OnDisable));
@@ -96,10 +70,11 @@ public sealed class Lifecycle
 
     internal void Destroy(Component c)
     {
-        if (c.Destroyed) return;
+        if (c.State == ComponentState.Destroyed) return;
         Disable(c);
-        c.Destroyed = true;
-        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), nameof(Component.OnDestroy));
+        bool awoken = c.State != ComponentState.Created;
+        c.State = ComponentState.Destroyed;
+        if (awoken) Invoke(c, static x => x.OnDestroy(), nameof(Component.OnDestroy));
     }
 
     /// <summary>Runs Start for every component enabled since the last start phase.</summary>
@@ -113,9 +88,8 @@ public sealed class Lifecycle
             for (int i = 0; i < _startBatch.Count; i++)
             {
                 var c = _startBatch[i];
-                c.StartPending = false;
-                if (c.Started || !c.IsEnabledInRun) continue;
-                c.Started = true;
+                if (c.State != ComponentState.Enabled) continue;
+                c.State = ComponentState.Started;
                 Invoke(c, static x => x.Start(), nameof(Component.Start));
                 if (c.IsEnabledInRun) AddHooks(c);
             }
@@ -123,9 +97,9 @@ public sealed class Lifecycle
         _startBatch.Clear();
     }
 
-    internal void RunUpdate() => Run(_hooks[UpdateHook], nameof(Component.Update));
-    internal void RunLateUpdate() => Run(_hooks[LateUpdateHook], nameof(Component.LateUpdate));
-    internal void RunFixedUpdate() => Run(_hooks[FixedUpdateHook], nameof(Component.FixedUpdate));
+    internal void RunUpdate() => Run(_hooks[UpdateHook], nameof(IUpdate.Update));
+    internal void RunLateUpdate() => Run(_hooks[LateUpdateHook], nameof(ILateUpdate.LateUpdate));
+    internal void RunFixedUpdate() => Run(_hooks[FixedUpdateHook], nameof(IFixedUpdate.FixedUpdate));
 
     /// <summary>Delivers a trigger-entered call to every enabled component of <paramref name="target"/> that listens.</summary>
     public void SendTriggerEnter(SceneObject target, Collider other)
@@ -133,10 +107,9 @@ public sealed class Lifecycle
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            var c = comps[i];
-            if (!c.IsEnabledInRun || (MaskOf(c.GetType()) & HookMask.TriggerEnter) == 0) continue;
-            try { c.OnTriggerEnter(other); }
-            catch (Exception e) when (!_run.RethrowFaults) { Fault(c, nameof(Component.OnTriggerEnter), e); }
+            if (comps[i] is not { IsEnabledInRun: true } c || c is not ITriggerListener listener) continue;
+            try { listener.OnTriggerEnter(other); }
+            catch (Exception e) when (!_run.RethrowFaults) { Fault(c, nameof(ITriggerListener.OnTriggerEnter), e); }
         }
     }
 
@@ -146,11 +119,12 @@ public sealed class Lifecycle
         for (int h = 0; h < _hooks.Length; h++) _hooks[h].Compact();
     }
 
-    // One loop per hook, so the hot loop is a plain virtual call; the try block sits outside it and
+    // One loop per hook, so the hot loop is a plain interface call; the try block sits outside it and
     // picks the loop up again after a faulty component. Components enabled during a loop join it at
-    // the end of the list and run this frame.
+    // the end of the list and run this frame; their place by update order is theirs from the next frame.
     private void Run(HookList list, string what)
     {
+        list.PutInOrder();
         var items = list.Items;
         int i = 0;
         while (i < items.Count)
@@ -160,13 +134,13 @@ public sealed class Lifecycle
                 switch (list.Hook)
                 {
                     case UpdateHook:
-                        for (; i < items.Count; i++) items[i]?.Update();
+                        for (; i < items.Count; i++) ((IUpdate?)items[i])?.Update();
                         break;
                     case LateUpdateHook:
-                        for (; i < items.Count; i++) items[i]?.LateUpdate();
+                        for (; i < items.Count; i++) ((ILateUpdate?)items[i])?.LateUpdate();
                         break;
                     default:
-                        for (; i < items.Count; i++) items[i]?.FixedUpdate();
+                        for (; i < items.Count; i++) ((IFixedUpdate?)items[i])?.FixedUpdate();
                         break;
                 }
             }
@@ -180,10 +154,9 @@ public sealed class Lifecycle
 
     private void AddHooks(Component c)
     {
-        var mask = MaskOf(c.GetType());
-        if ((mask & HookMask.Update) != 0) _hooks[UpdateHook].Add(c);
-        if ((mask & HookMask.LateUpdate) != 0) _hooks[LateUpdateHook].Add(c);
-        if ((mask & HookMask.FixedUpdate) != 0) _hooks[FixedUpdateHook].Add(c);
+        if (c is IUpdate u) _hooks[UpdateHook].Add(c, u.UpdateOrder);
+        if (c is ILateUpdate) _hooks[LateUpdateHook].Add(c, 0);
+        if (c is IFixedUpdate) _hooks[FixedUpdateHook].Add(c, 0);
     }
 
     private void RemoveHooks(Component c)
@@ -205,17 +178,26 @@ public sealed class Lifecycle
         c.Enabled = false;
     }
 
+    /// <summary>
+    /// The components of one hook, by order and then by the order they joined. Removing leaves a hole,
+    /// dropped at the end of the frame; one that joins out of order puts the list back in order before
+    /// its next run (by insertion, which costs nothing on a list that is nearly in order).
+    /// </summary>
     private sealed class HookList(int hook)
     {
         public readonly int Hook = hook;
         public readonly List<Component?> Items = new();
+        private readonly List<int> _orders = new();
         private int _holes;
+        private bool _outOfOrder;
 
-        public void Add(Component c)
+        public void Add(Component c, int order)
         {
             if (c.HookSlots[Hook] >= 0) return;
+            if (_orders.Count > 0 && order < _orders[^1]) _outOfOrder = true;
             c.HookSlots[Hook] = Items.Count;
             Items.Add(c);
+            _orders.Add(order);
         }
 
         public void Remove(Component c)
@@ -227,6 +209,26 @@ public sealed class Lifecycle
             _holes++;
         }
 
+        public void PutInOrder()
+        {
+            if (!_outOfOrder) return;
+            Compact();
+            for (int i = 1; i < Items.Count; i++)
+            {
+                var item = Items[i];
+                int order = _orders[i], j = i - 1;
+                for (; j >= 0 && _orders[j] > order; j--)
+                {
+                    Items[j + 1] = Items[j];
+                    _orders[j + 1] = _orders[j];
+                }
+                Items[j + 1] = item;
+                _orders[j + 1] = order;
+            }
+            for (int i = 0; i < Items.Count; i++) Items[i]!.HookSlots[Hook] = i;
+            _outOfOrder = false;
+        }
+
         public void Compact()
         {
             if (_holes == 0) return;
@@ -236,9 +238,11 @@ public sealed class Lifecycle
                 var c = Items[r];
                 if (c is null) continue;
                 c.HookSlots[Hook] = w;
+                _orders[w] = _orders[r];
                 Items[w++] = c;
             }
             Items.RemoveRange(w, Items.Count - w);
+            _orders.RemoveRange(w, _orders.Count - w);
             _holes = 0;
         }
     }

@@ -6,7 +6,7 @@ namespace KipsHouse.Platform;
 /// <see cref="points"/> (world positions). The object sets off from where it stands towards the first
 /// point. A paused mover stays exactly where it is until it is resumed; a disabled one does not move.
 /// </summary>
-public sealed class WaypointMover : Component
+public sealed class WaypointMover : Component, IUpdate
 {
     public Transform[]? waypoints;
     public Vector3[]? points;
@@ -52,7 +52,7 @@ public sealed class WaypointMover : Component
         if (!(speed >= 0f)) throw new InvalidOperationException($"{SceneObject.Name}/WaypointMover: speed is {speed}; it must be 0 or more");
     }
 
-    protected internal override void Update()
+    public void Update()
     {
         if (IsPaused || IsFinished || PointCount == 0) return;
         float dt = Time.DeltaTime;

@@ -9,7 +9,7 @@ namespace KipsHouse.Platform;
 /// while the time scale is 0, so a paused game stands still. With a <see cref="CharacterController"/> on
 /// the player, walking goes through it and stops at walls.
 /// </summary>
-public sealed class FirstPersonController : Component, IRunScoped
+public sealed class FirstPersonController : Component, IRunScoped, IUpdate
 {
     private float _yaw;
     private float _pitch;
@@ -50,7 +50,7 @@ public sealed class FirstPersonController : Component, IRunScoped
         _wasCaptured = false;
     }
 
-    protected internal override void Update()
+    public void Update()
     {
         Look();
         Walk();

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace KipsHouse.Platform.Tests.Core;
 
-public sealed class Recorder : Component
+public sealed class Recorder : Component, IUpdate, IFixedUpdate, ILateUpdate
 {
     public static readonly List<string> Calls = new();
     public string label = "";
@@ -16,15 +16,24 @@ public sealed class Recorder : Component
     }
     protected internal override void OnEnable() => Calls.Add(label + ".OnEnable");
     protected internal override void Start() => Calls.Add(label + ".Start");
-    protected internal override void Update()
+    public void Update()
     {
         Calls.Add(label + ".Update");
         if (throwInUpdate) throw new InvalidOperationException("boom");
     }
-    protected internal override void FixedUpdate() => Calls.Add(label + ".FixedUpdate");
-    protected internal override void LateUpdate() => Calls.Add(label + ".LateUpdate");
+    public void FixedUpdate() => Calls.Add(label + ".FixedUpdate");
+    public void LateUpdate() => Calls.Add(label + ".LateUpdate");
     protected internal override void OnDisable() => Calls.Add(label + ".OnDisable");
     protected internal override void OnDestroy() => Calls.Add(label + ".OnDestroy");
+}
+
+/// <summary>An updater with an order of its own, recorded in <see cref="Recorder.Calls"/>.</summary>
+public sealed class OrderedRecorder : Component, IUpdate
+{
+    public string label = "";
+    public int order;
+    public int UpdateOrder => order;
+    public void Update() => Recorder.Calls.Add(label + ".Update");
 }
 
 public sealed class Sequencer : Component
@@ -153,5 +162,52 @@ public class LifecycleTests
         seq.Enabled = true;
         host.Step(60);
         Assert.Single(seq.Steps);
+    }
+
+    [Fact]
+    public void Updates_run_by_their_order_and_equal_orders_as_they_were_switched_on()
+    {
+        Recorder.Calls.Clear();
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
+        { "objects": [
+            { "name": "Aim", "components": [ { "type": "OrderedRecorder", "label": "aim", "order": 10 } ] },
+            { "name": "Walk", "components": [ { "type": "OrderedRecorder", "label": "walk" } ] },
+            { "name": "Look", "components": [ { "type": "OrderedRecorder", "label": "look" } ] },
+            { "name": "Late", "active": false, "components": [ { "type": "OrderedRecorder", "label": "early", "order": -5 } ] }
+        ] }
+        """);
+        host.Step();
+        Assert.Equal(["walk.Update", "look.Update", "aim.Update"], Recorder.Calls);
+
+        // Switched on later, it still goes first from its first frame.
+        host.Get("Late").SetActive(true);
+        Recorder.Calls.Clear();
+        host.Step();
+        Assert.Equal(["early.Update", "walk.Update", "look.Update", "aim.Update"], Recorder.Calls);
+    }
+
+    [Fact]
+    public void A_component_s_state_follows_its_life()
+    {
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
+        { "objects": [ { "name": "C", "active": false, "components": [ { "type": "Recorder", "label": "c" } ] } ] }
+        """);
+        var obj = host.Get("C");
+        var c = obj.GetComponent<Recorder>()!;
+        Assert.Equal(ComponentState.Created, c.State);
+        c.Enabled = false;
+        obj.SetActive(true);
+        Assert.Equal(ComponentState.Awake, c.State);
+        c.Enabled = true;
+        Assert.Equal(ComponentState.Enabled, c.State);
+        host.Step();
+        Assert.Equal(ComponentState.Started, c.State);
+        obj.SetActive(false);
+        Assert.Equal(ComponentState.Disabled, c.State);
+        obj.SetActive(true);
+        Assert.Equal(ComponentState.Started, c.State);
+        host.Run.Destroy(obj);
+        host.Step();
+        Assert.Equal(ComponentState.Destroyed, c.State);
     }
 }

@@ -1,7 +1,7 @@
 namespace KipsHouse.Platform.Tests.Navigation;
 
 /// <summary>Walks its agent back and forth between two waypoint volumes, as the dogs of the house do.</summary>
-public sealed class Patrol : Component
+public sealed class Patrol : Component, ITriggerListener
 {
     public Transform? first;
     public Transform? second;
@@ -9,7 +9,7 @@ public sealed class Patrol : Component
 
     protected internal override void Start() => GetComponent<NavMeshAgent>()!.destination = first!.Position;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var agent = GetComponent<NavMeshAgent>()!;
         if (other.SceneObject.CompareTag("waypoint1")) { agent.destination = second!.Position; turns++; }

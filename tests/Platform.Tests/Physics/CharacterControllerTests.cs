@@ -1,11 +1,11 @@
 namespace KipsHouse.Platform.Tests.Simulation;
 
 /// <summary>Moves its character controller by a fixed step every frame, gravity included.</summary>
-public sealed class StepWalker : Component
+public sealed class StepWalker : Component, IUpdate
 {
     public Vector3 step;
 
-    protected internal override void Update() => GetComponent<CharacterController>()!.Move(step);
+    public void Update() => GetComponent<CharacterController>()!.Move(step);
 }
 
 [Collection("GameRun")]

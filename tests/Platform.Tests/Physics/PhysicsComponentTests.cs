@@ -1,11 +1,11 @@
 namespace KipsHouse.Platform.Tests.Simulation;
 
 /// <summary>Notes every trigger entry its object takes part in, as "object&lt;-other".</summary>
-public sealed class TriggerLog : Component
+public sealed class TriggerLog : Component, ITriggerListener
 {
     public static readonly List<string> Entries = [];
 
-    protected internal override void OnTriggerEnter(Collider other) => Entries.Add($"{Name}<-{other.Name}");
+    public void OnTriggerEnter(Collider other) => Entries.Add($"{Name}<-{other.Name}");
 }
 
 [Collection("GameRun")]

@@ -1,12 +1,12 @@
 namespace KipsHouse.Platform.Tests.Tweens;
 
 /// <summary>Swings its object open from its Update on a chosen frame, as a door's select handler would.</summary>
-public sealed class SwingOnFrame : Component
+public sealed class SwingOnFrame : Component, IUpdate
 {
     public int frame;
     public TweenHandle Swing;
 
-    protected internal override void Update()
+    public void Update()
     {
         if (Time.FrameCount == frame) Swing = Tween.Rotate(Transform, new Vector3(0, 90, 0), 1f);
     }
