@@ -23,6 +23,9 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
     private readonly List<NavGrid> _grids = [];
 
     /// <param name="physics">The run's physics: the grids are baked from its static colliders and the agents' bodies live in it.</param>
+    /// <summary>The walkable grids baked so far, one per agent size.</summary>
+    internal IReadOnlyList<NavGrid> Grids => _grids;
+
     internal NavigationSystem(PhysicsSystem physics)
     {
         _physics = physics;

@@ -22,7 +22,8 @@ public static class ContentPaths
     /// </summary>
     public static string? Resolve(string contentRoot, string relative)
     {
-        if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative) || relative.Contains('\\')) return null;
+        // A NUL or another control character names no file (and a NUL would cut the path short in the system's calls).
+        if (string.IsNullOrWhiteSpace(relative) || relative.Any(char.IsControl) || Path.IsPathRooted(relative) || relative.Contains('\\')) return null;
         string full = Path.GetFullPath(Path.Combine(contentRoot, relative));
         return IsInside(contentRoot, full) ? full : null;
     }

@@ -29,6 +29,7 @@ public sealed class SceneBuilder
         b._errors.AddRange(doc.Errors);
         foreach (var root in doc.Roots)
             scene.Roots.Add(b.CreateObject(root, null));
+        foreach (var root in doc.Roots) b.CheckInWorld(root);
         b.ResolveReferences();
         if (b._errors.Count > 0) throw new SceneLoadException(b._errors);
     }
@@ -79,6 +80,20 @@ public sealed class SceneBuilder
         }
         foreach (var child in entry.Children) CreateObject(child, obj);
         return obj;
+    }
+
+    /// <summary>Every object lies within the world and is scaled within it (nested scales multiply); the first one past it is reported.</summary>
+    private void CheckInWorld(ObjectEntry entry)
+    {
+        if (entry.Built is not { } obj) return;
+        Vector3 position = obj.Transform.Position, scale = obj.Transform.LossyScale;
+        if (!SceneNumbers.InWorld(position) || !SceneNumbers.InWorld(scale))
+        {
+            _errors.Add(SceneError.At(entry.UseNode ?? entry.Node, entry.Path,
+                $"\"{entry.Name}\" lies at {position} with a scale of {scale} in the world, beyond ±{SceneNumbers.MaxWorld:0} (positions and scales multiply down the tree)"));
+            return;
+        }
+        foreach (var child in entry.Children) CheckInWorld(child);
     }
 
     private void BindField(object target, Type type, FieldValue f)
@@ -150,26 +165,26 @@ public sealed class SceneBuilder
         }
         if (type == typeof(int))
         {
-            if (v.IsNumber && v.Number == Math.Floor(v.Number) && v.Number is >= int.MinValue and <= int.MaxValue) { value = (int)v.Number; return true; }
+            if (SceneNumbers.TryWhole(v, out int whole)) { value = whole; return true; }
             return Fail(v, path, $"expected a whole number, found {v.Describe()}");
         }
         if (type == typeof(float) || type == typeof(double))
         {
-            if (!v.IsNumber) return Fail(v, path, $"expected a number, found {v.Describe()}");
-            value = type == typeof(float) ? (object)(float)v.Number : v.Number;
+            if (!SceneNumbers.TryReal(v, out float real)) return Fail(v, path, $"expected {SceneNumbers.RealRule}, found {v.Describe()}");
+            value = type == typeof(float) ? (object)real : (double)real;
             return true;
         }
         if (type.IsEnum)
         {
             if (v.IsString && Enum.GetNames(type).Contains(v.Text, StringComparer.Ordinal)) { value = Enum.Parse(type, v.Text!); return true; }
-            if (v.IsNumber && v.Number == Math.Floor(v.Number)) { value = Enum.ToObject(type, (int)v.Number); return true; }
+            if (SceneNumbers.TryWhole(v, out int number)) { value = Enum.ToObject(type, number); return true; }
             return Fail(v, path, $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {v.Describe()}");
         }
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
         {
             int n = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : type == typeof(Vector4) ? 4 : 3;
-            if (v.Kind != JKind.Array || v.Items.Count != n || !v.Items.All(i => i.IsNumber))
-                return Fail(v, path, $"expected an array of {n} numbers, found {v.Describe()}");
+            if (v.Kind != JKind.Array || v.Items.Count != n || !v.Items.All(i => SceneNumbers.TryReal(i, out _)))
+                return Fail(v, path, $"expected an array of {n} numbers, each {SceneNumbers.RealRule}, found {v.Describe()}");
             float F(int i) => (float)v.Items[i].Number;
             value = n switch
             {
@@ -183,7 +198,7 @@ public sealed class SceneBuilder
         if (type == typeof(Color))
         {
             if (v.IsString && Color.TryParseHex(v.Text!, out var c)) { value = c; return true; }
-            if (v.Kind == JKind.Array && v.Items.Count is 3 or 4 && v.Items.All(i => i.IsNumber))
+            if (v.Kind == JKind.Array && v.Items.Count is 3 or 4 && v.Items.All(i => SceneNumbers.TryReal(i, out _)))
             {
                 value = new Color((float)v.Items[0].Number, (float)v.Items[1].Number, (float)v.Items[2].Number, v.Items.Count == 4 ? (float)v.Items[3].Number : 1f);
                 return true;
@@ -192,7 +207,7 @@ public sealed class SceneBuilder
         }
         if (type == typeof(LayerMask))
         {
-            if (v.IsNumber) { value = new LayerMask((int)v.Number); return true; }
+            if (SceneNumbers.TryWhole(v, out int bits)) { value = new LayerMask(bits); return true; }
             if (v.Kind != JKind.Array) return Fail(v, path, "a layer mask is an array of layer names");
             int mask = 0;
             foreach (var item in v.Items)

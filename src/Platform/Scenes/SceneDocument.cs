@@ -19,6 +19,16 @@ public sealed class SceneDocument
 {
     private static readonly string[] ObjectKeys = ["id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "override", "comment"];
 
+    /// <summary>
+    /// More objects than a scene expands to is no scene: prefab uses that fan out (ten uses of a prefab of ten
+    /// uses, and so on) would take every byte of memory long before a nesting limit is met. The house is 559.
+    /// </summary>
+    public const int MaxObjects = 10_000;
+
+    /// <summary>The prefabs being expanded, outermost first: a prefab met again inside itself is a cycle.</summary>
+    private readonly List<string> _expanding = new();
+    private int _objects;
+
     private readonly List<SceneError> _errors = new();
     private readonly Dictionary<string, JNode> _prefabCache = new(StringComparer.Ordinal);
     private readonly string _contentRoot;
@@ -97,7 +107,12 @@ public sealed class SceneDocument
         }
         if (depth > 32)
         {
-            _errors.Add(SceneError.At(node, path, "prefabs nest more than 32 deep (does a prefab use itself?)"));
+            _errors.Add(SceneError.At(node, path, "prefabs nest more than 32 deep"));
+            return null;
+        }
+        if (++_objects > MaxObjects)
+        {
+            if (_objects == MaxObjects + 1) _errors.Add(SceneError.At(node, path, $"the scene expands to more than {MaxObjects} objects (prefab uses within prefab uses?); the rest is not read"));
             return null;
         }
         foreach (var (key, value) in node.Properties)
@@ -181,8 +196,16 @@ public sealed class SceneDocument
             catch (SceneLoadException e) { _errors.AddRange(e.Errors); return null; }
             _prefabCache[file] = root;
         }
+        if (_expanding.Contains(name))
+        {
+            string cycle = string.Join(" → ", _expanding.SkipWhile(n => n != name).Append(name));
+            _errors.Add(SceneError.At(prefabRef, path + ".prefab", $"the prefab \"{name}\" uses itself ({cycle})"));
+            return null;
+        }
         var inner = new IdScope(null, name);
+        _expanding.Add(name);
         var entry = ReadObject(root, "", inner, depth + 1);
+        _expanding.RemoveAt(_expanding.Count - 1);
         if (entry is null) return null;
         entry.InnerScope = inner;
         entry.Prefab = name;
@@ -289,9 +312,10 @@ public sealed class SceneDocument
 
     private Vector3? Vector(JNode v, string path)
     {
-        if (v.Kind == JKind.Array && v.Items.Count == 3 && v.Items.All(i => i.IsNumber))
-            return new Vector3((float)v.Items[0].Number, (float)v.Items[1].Number, (float)v.Items[2].Number);
-        _errors.Add(SceneError.At(v, path, $"expected [x, y, z], found {v.Describe()}"));
+        if (v.Kind == JKind.Array && v.Items.Count == 3
+            && SceneNumbers.TryReal(v.Items[0], out float x) && SceneNumbers.TryReal(v.Items[1], out float y) && SceneNumbers.TryReal(v.Items[2], out float z))
+            return new Vector3(x, y, z);
+        _errors.Add(SceneError.At(v, path, $"expected [x, y, z], each {SceneNumbers.RealRule}, found {v.Describe()}"));
         return null;
     }
 }

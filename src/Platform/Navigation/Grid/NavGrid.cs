@@ -13,6 +13,12 @@ public sealed class NavGrid : IDisposable
 {
     private const int MaxSurfacesPerCell = 6;
 
+    /// <summary>
+    /// A grid never holds more cells than this (1024 × 1024, a square of 200 m at 0.2 m): a wider world is baked
+    /// with larger cells rather than taking all memory, or overflowing a cell count.
+    /// </summary>
+    public const long MaxCells = 1L << 20;
+
     private readonly PhysicsWorld _world;
     private readonly float _cosMaxSlope;
     private BoundingBox _dirty = BoundingBox.Empty;
@@ -54,6 +60,9 @@ public sealed class NavGrid : IDisposable
 
     public NavGridSettings Settings { get; }
 
+    /// <summary>The side of a cell: the settings' own, or larger where the world is too wide for <see cref="MaxCells"/>.</summary>
+    public float CellSize { get; private set; }
+
     /// <summary>World X and Z of the corner of cell (0, 0).</summary>
     public Vector2 Origin { get; private set; }
 
@@ -77,7 +86,7 @@ public sealed class NavGrid : IDisposable
             BakeAll(); // the house grew past the grid
             return;
         }
-        float margin = Settings.AgentRadius + Settings.CellSize;
+        float margin = Settings.AgentRadius + CellSize;
         (int x0, int z0) = CellOf(area.Min - new Vector3(margin));
         (int x1, int z1) = CellOf(area.Max + new Vector3(margin));
         for (int z = z0; z <= z1; z++)
@@ -93,13 +102,13 @@ public sealed class NavGrid : IDisposable
     /// <summary>The cell holding a world point, clamped to the grid.</summary>
     public (int X, int Z) CellOf(Vector3 point)
     {
-        int x = (int)MathF.Floor((point.X - Origin.X) / Settings.CellSize);
-        int z = (int)MathF.Floor((point.Z - Origin.Y) / Settings.CellSize);
+        int x = (int)MathF.Floor((point.X - Origin.X) / CellSize);
+        int z = (int)MathF.Floor((point.Z - Origin.Y) / CellSize);
         return (Math.Clamp(x, 0, Width - 1), Math.Clamp(z, 0, Depth - 1));
     }
 
     public Vector3 CellCenter(int x, int z) =>
-        new(Origin.X + (x + 0.5f) * Settings.CellSize, _floor[Index(x, z)], Origin.Y + (z + 0.5f) * Settings.CellSize);
+        new(Origin.X + (x + 0.5f) * CellSize, _floor[Index(x, z)], Origin.Y + (z + 0.5f) * CellSize);
 
     /// <summary>Whether a walker may go straight between two neighbouring cells.</summary>
     public bool CanStep(int fromX, int fromZ, int toX, int toZ) =>
@@ -116,7 +125,7 @@ public sealed class NavGrid : IDisposable
     private bool Covers(BoundingBox bounds) =>
         bounds.IsEmpty ||
         (bounds.Min.X >= Origin.X && bounds.Min.Z >= Origin.Y &&
-         bounds.Max.X <= Origin.X + Width * Settings.CellSize && bounds.Max.Z <= Origin.Y + Depth * Settings.CellSize &&
+         bounds.Max.X <= Origin.X + Width * CellSize && bounds.Max.Z <= Origin.Y + Depth * CellSize &&
          bounds.Max.Y <= _top && bounds.Min.Y >= _bottom);
 
     private void BakeAll()
@@ -129,11 +138,14 @@ public sealed class NavGrid : IDisposable
     private void StartBake()
     {
         BoundingBox bounds = _world.StaticBounds();
-        if (bounds.IsEmpty) bounds = new BoundingBox(Vector3.Zero, Vector3.Zero);
-        float cell = Settings.CellSize;
+        if (bounds.IsEmpty || !Finite(bounds.Min) || !Finite(bounds.Max)) bounds = new BoundingBox(Vector3.Zero, Vector3.Zero);
+        double sizeX = (double)bounds.Max.X - bounds.Min.X, sizeZ = (double)bounds.Max.Z - bounds.Min.Z;
+        double cell = Math.Max(Settings.CellSize, Math.Sqrt(sizeX * sizeZ / MaxCells));
+        while (Math.Ceiling(sizeX / cell) * Math.Ceiling(sizeZ / cell) > MaxCells) cell *= 1.01;
+        CellSize = (float)cell;
         Origin = new Vector2(bounds.Min.X, bounds.Min.Z);
-        Width = Math.Max(1, (int)MathF.Ceiling((bounds.Max.X - bounds.Min.X) / cell));
-        Depth = Math.Max(1, (int)MathF.Ceiling((bounds.Max.Z - bounds.Min.Z) / cell));
+        Width = Math.Max(1, (int)Math.Ceiling(sizeX / cell));
+        Depth = Math.Max(1, (int)Math.Ceiling(sizeZ / cell));
         _top = bounds.Max.Y;
         _bottom = bounds.Min.Y;
         _floor = new float[Width * Depth];
@@ -142,13 +154,15 @@ public sealed class NavGrid : IDisposable
         _nextRow = 0;
     }
 
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     /// <summary>
     /// Looks down the cell's centre line for floors, from the top of the house down, and keeps the lowest
     /// one with headroom: under a table that a dog fits beneath, the dog walks the floor, not the tabletop.
     /// </summary>
     private void BakeCell(int x, int z)
     {
-        float cell = Settings.CellSize;
+        float cell = CellSize;
         float cx = Origin.X + (x + 0.5f) * cell;
         float cz = Origin.Y + (z + 0.5f) * cell;
         float y = _top + 0.1f;

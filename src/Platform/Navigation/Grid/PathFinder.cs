@@ -112,7 +112,7 @@ public sealed class PathFinder
     private bool Visible(Vector3 a, Vector3 b)
     {
         float length = Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
-        int samples = Math.Max(1, (int)MathF.Ceiling(length / (_grid.Settings.CellSize * 0.25f)));
+        int samples = Math.Max(1, (int)MathF.Ceiling(length / (_grid.CellSize * 0.25f)));
         (int px, int pz) = _grid.CellOf(a);
         for (int s = 1; s <= samples; s++)
         {
@@ -129,7 +129,7 @@ public sealed class PathFinder
     {
         (int x, int z) = _grid.CellOf(point);
         // Rings outwards up to about a metre: a walker pushed against a wall stands in a blocked cell.
-        int rings = Math.Max(2, (int)MathF.Ceiling(1f / _grid.Settings.CellSize));
+        int rings = Math.Max(2, (int)MathF.Ceiling(1f / _grid.CellSize));
         for (int r = 0; r <= rings; r++)
         {
             int found = -1;
