@@ -1,0 +1,51 @@
+/// <summary>
+/// What the game's doors share: the open flag, the open pose, the shut pose taken as the level starts,
+/// and nothing to do when let go. Each door says in <see cref="OnObjectSelect"/> what a select does. The
+/// public fields keep the names the scene data binds on every door.
+/// </summary>
+public abstract class SwingDoor : Component, IInteractable
+{
+    public bool isDoorOpen;
+    /// <summary>World Euler angles of the open door (of both leaves, on a double door).</summary>
+    public Vector3 OpeningRotation;
+
+    /// <summary>World Euler angles of the component's own object as the level starts: the shut pose.</summary>
+    protected Vector3 defaultRotation;
+
+    protected override void Start()
+    {
+        defaultRotation = Transform.EulerAngles;
+        LevelObjectSteps.InteractableStart(this);
+    }
+
+    public abstract void OnObjectSelect();
+
+    public void OnObjectRelease() { }
+
+    /// <summary>Flips the open flag; true when the door was open before.</summary>
+    protected bool Flip()
+    {
+        bool wasOpen = isDoorOpen;
+        isDoorOpen = !isDoorOpen;
+        return wasOpen;
+    }
+
+    /// <summary>A one-leaf door's select: swings the door the other way; only opening makes a sound.</summary>
+    protected void ToggleSwing()
+    {
+        if (Flip())
+        {
+            LevelObjectSteps.Swing(this, Transform, defaultRotation, "the door");
+            return;
+        }
+        LevelObjectSteps.Swing(this, Transform, OpeningRotation, "the door");
+        LevelObjectSteps.PlaySound(this, "roomdoor");
+    }
+
+    /// <summary>Swings the first leaf, then the second, to the same world angles.</summary>
+    protected void SwingLeaves(SceneObject? leaf1, SceneObject? leaf2, Vector3 euler)
+    {
+        LevelObjectSteps.Swing(this, leaf1?.Transform, euler, "door1");
+        LevelObjectSteps.Swing(this, leaf2?.Transform, euler, "door2");
+    }
+}
