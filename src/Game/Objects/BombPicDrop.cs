@@ -24,12 +24,12 @@ public class BombPicDrop : Component, IInteractable
     public void OnObjectSelect()
     {
         if (LevelObjectSteps.Hud(this, "arming the throw button") is { } hud)
-            LevelObjectSteps.Bind(this, hud.throwButton, OnObjectRelease, "UIManager.throwButton", show: true);
+            LevelObjectSteps.Bind(this, hud.throwButton, OnObjectRelease, $"{nameof(UIManager)}.{nameof(UIManager.throwButton)}", show: true);
         if (LevelObjectSteps.HangInHand(this, objectPositionInHand) is { } own) own.EulerAngles = objectRotationInHand;
         LevelObjectSteps.SetTrigger(this, true);
         LevelObjectSteps.SetFalling(this, rigidbody, false);
-        LevelObjectSteps.SetActive(this, dog1, true, "dog1");
-        LevelObjectSteps.SetActive(this, dog2, false, "dog2");
+        LevelObjectSteps.SetActive(this, dog1, true, nameof(dog1));
+        LevelObjectSteps.SetActive(this, dog2, false, nameof(dog2));
     }
 
     /// <summary>The throw button, or another object taken: the bomb drops where it is.</summary>

@@ -44,7 +44,7 @@ public class ComplevelonBomb : Component, ITriggerListener
         if (hit.CompareTag("smalBomb"))
         {
             Debug.Log("level complete");
-            LevelObjectSteps.SetActive(this, PS, true, "PS");
+            LevelObjectSteps.SetActive(this, PS, true, nameof(PS));
             if (!isSoundPlay) PlayExplosion();
             Stop();
             SetAnimation("keeljump");
@@ -61,7 +61,7 @@ public class ComplevelonBomb : Component, ITriggerListener
     private void PlayExplosion()
     {
         if (GameManager.Instance.Bomb_Sound is { } sound) sound.Play();
-        else LevelObjectSteps.Skipped(this, "GameManager.Bomb_Sound", "the explosion sound");
+        else LevelObjectSteps.Skipped(this, $"{nameof(GameManager)}.{nameof(GameManager.Bomb_Sound)}", "the explosion sound");
         isSoundPlay = true;
     }
 

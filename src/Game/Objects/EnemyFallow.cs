@@ -20,7 +20,7 @@ public class EnemyFallow : Component, ITriggerListener
 
     private void HeadFor(Transform? waypoint, string field)
     {
-        if (enemy is null) LevelObjectSteps.Skipped(this, "enemy", "walking to " + field);
+        if (enemy is null) LevelObjectSteps.Skipped(this, nameof(enemy), "walking to " + field);
         else if (waypoint is null) LevelObjectSteps.Skipped(this, field, "walking to it");
         else enemy.destination = waypoint.Position;
     }

@@ -15,14 +15,14 @@ public class Hammerhit : Component, IInteractable
     public void OnObjectSelect()
     {
         if (LevelObjectSteps.Hud(this, "showing the hit button") is { } hud)
-            LevelObjectSteps.SetActive(this, hud.Hitbtn, true, "UIManager.Hitbtn");
+            LevelObjectSteps.SetActive(this, hud.Hitbtn, true, $"{nameof(UIManager)}.{nameof(UIManager.Hitbtn)}");
         LevelObjectSteps.HandTake(this, objectPositionInHand, objectRotationInHand);
     }
 
     public void OnHit()
     {
-        LevelObjectSteps.SetActive(this, Tv, true, "Tv");
-        LevelObjectSteps.SetActive(this, Kip, true, "Kip");
+        LevelObjectSteps.SetActive(this, Tv, true, nameof(Tv));
+        LevelObjectSteps.SetActive(this, Kip, true, nameof(Kip));
         GameManager.Instance.OnLevelComplete();
     }
 

@@ -13,7 +13,7 @@ public class MessageObject : Component, IInteractable
         LevelObjectSteps.SetMarker(SceneObject, false);
         if (nextTarget is null)
         {
-            LevelObjectSteps.Skipped(this, "nextTarget", "bringing on the next object");
+            LevelObjectSteps.Skipped(this, nameof(nextTarget), "bringing on the next object");
             return;
         }
         nextTarget.SetActive(true);

@@ -27,7 +27,7 @@ public class NullType : Component, IInteractable
         var holder = MainController.instance?.characterItemHolderTransfrom;
         if (holder is null)
         {
-            LevelObjectSteps.Skipped(this, "MainController.characterItemHolderTransfrom", "looking into the hand");
+            LevelObjectSteps.Skipped(this, $"{nameof(MainController)}.{nameof(MainController.characterItemHolderTransfrom)}", "looking into the hand");
             return null;
         }
         return holder.ChildCount > 0 ? holder.GetChild(0) : null;

@@ -27,13 +27,13 @@ public class PickDropType : Component, IInteractable
         SetCarried(true);
         // Bound here but not shown: the aim shows the throw button over a trap area.
         if (LevelObjectSteps.Hud(this, "arming the throw button") is { } hud)
-            LevelObjectSteps.Bind(this, hud.throwButton, OnObjectRelease, "UIManager.throwButton", show: false);
+            LevelObjectSteps.Bind(this, hud.throwButton, OnObjectRelease, $"{nameof(UIManager)}.{nameof(UIManager.throwButton)}", show: false);
         LevelObjectSteps.HandTake(this, objectPositionInHand, objectRotationInHand);
         LevelObjectSteps.SetTrigger(this, true);
         SetBoxCollider(false);
         LevelObjectSteps.SetFalling(this, rigidbody, false);
-        LevelObjectSteps.SetActive(this, dog, true, "dog");
-        LevelObjectSteps.MarkerHandover(this, nextTarget, "nextTarget");
+        LevelObjectSteps.SetActive(this, dog, true, nameof(dog));
+        LevelObjectSteps.MarkerHandover(this, nextTarget, nameof(nextTarget));
         LevelObjectSteps.PlaySound(this, "pic");
     }
 
@@ -48,7 +48,7 @@ public class PickDropType : Component, IInteractable
         LevelObjectSteps.SetFalling(this, rigidbody, true);
         if (trapposition is null)
         {
-            LevelObjectSteps.Skipped(this, "trapposition", "setting the trap at its place");
+            LevelObjectSteps.Skipped(this, nameof(trapposition), "setting the trap at its place");
             return;
         }
         Transform.SetPositionAndRotation(trapposition.Position, trapposition.Rotation);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 /// <summary>
 /// What the game's doors share: the open flag, the open pose, the shut pose taken as the level starts,
 /// and nothing to do when let go. Each door says in <see cref="OnObjectSelect"/> what a select does. The
@@ -42,10 +44,11 @@ public abstract class SwingDoor : Component, IInteractable
         LevelObjectSteps.PlaySound(this, "roomdoor");
     }
 
-    /// <summary>Swings the first leaf, then the second, to the same world angles.</summary>
-    protected void SwingLeaves(SceneObject? leaf1, SceneObject? leaf2, Vector3 euler)
+    /// <summary>Swings the first leaf, then the second, to the same world angles; the compiler names the leaves' fields for the log.</summary>
+    protected void SwingLeaves(SceneObject? leaf1, SceneObject? leaf2, Vector3 euler,
+        [CallerArgumentExpression(nameof(leaf1))] string leaf1Field = "", [CallerArgumentExpression(nameof(leaf2))] string leaf2Field = "")
     {
-        LevelObjectSteps.Swing(this, leaf1?.Transform, euler, "door1");
-        LevelObjectSteps.Swing(this, leaf2?.Transform, euler, "door2");
+        LevelObjectSteps.Swing(this, leaf1?.Transform, euler, leaf1Field);
+        LevelObjectSteps.Swing(this, leaf2?.Transform, euler, leaf2Field);
     }
 }

@@ -29,7 +29,7 @@ public class hitdoor : Component, IInteractable
     {
         Debug.Log("ok 123");
         if (LevelObjectSteps.Hud(this, "arming the action button") is not { } hud) return;
-        LevelObjectSteps.Bind(this, hud.actionButton, ButtonHealth, "UIManager.actionButton", show: true);
+        LevelObjectSteps.Bind(this, hud.actionButton, ButtonHealth, $"{nameof(UIManager)}.{nameof(UIManager.actionButton)}", show: true);
     }
 
     /// <summary>One hit, from the action button.</summary>
@@ -38,7 +38,7 @@ public class hitdoor : Component, IInteractable
         Debug.Log("ok 456");
         var hud = LevelObjectSteps.Hud(this, "the progress bar");
         var bar = hud?.taskProgressImage;
-        if (hud is not null && bar is null) LevelObjectSteps.Skipped(this, "UIManager.taskProgressImage", "the progress bar");
+        if (hud is not null && bar is null) LevelObjectSteps.Skipped(this, $"{nameof(UIManager)}.{nameof(UIManager.taskProgressImage)}", "the progress bar");
 
         if (curruntHealth == maxHealth && bar is not null)
         {

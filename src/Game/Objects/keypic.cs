@@ -20,7 +20,7 @@ public class keypic : Component, IInteractable
         LevelObjectSteps.SetTrigger(this, true);
         _rigidbody = GetComponent<Rigidbody>();
         LevelObjectSteps.SetFalling(this, _rigidbody, false);
-        LevelObjectSteps.MarkerHandover(this, Nextkey, "Nextkey");
+        LevelObjectSteps.MarkerHandover(this, Nextkey, nameof(Nextkey));
         LevelObjectSteps.PlaySound(this, "pic");
     }
 

@@ -25,7 +25,7 @@ public class milkpacanddrop : Component, IInteractable
     public void OnHit()
     {
         MilkPour.Tilt(this, OpeningRotation);
-        if (nextTarget is null) LevelObjectSteps.Skipped(this, "nextTarget", "bringing on the next object");
+        if (nextTarget is null) LevelObjectSteps.Skipped(this, nameof(nextTarget), "bringing on the next object");
         else
         {
             nextTarget.SetActive(true);

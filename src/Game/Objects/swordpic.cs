@@ -10,8 +10,8 @@ public class swordpic : Component, IInteractable
 
     public void OnObjectSelect()
     {
-        LevelObjectSteps.SetActive(this, sword1, false, "sword1");
-        LevelObjectSteps.SetActive(this, sword2, true, "sword2");
+        LevelObjectSteps.SetActive(this, sword1, false, nameof(sword1));
+        LevelObjectSteps.SetActive(this, sword2, true, nameof(sword2));
     }
 
     public void OnObjectRelease() { }
