@@ -11,6 +11,9 @@ namespace KipsHouse.Platform;
 public sealed class SceneBuilder
 {
     private readonly GameRun _run;
+
+    /// <summary>The project settings the scene is read against (its layers).</summary>
+    internal ProjectSettings Project => _run.Project;
     private readonly Scene _scene;
     private readonly List<SceneError> _errors = new();
     private readonly List<PendingRef> _refs = new();
@@ -134,7 +137,7 @@ public sealed class SceneBuilder
             if (v.Kind == JKind.Null) return true;
             type = nullable;
         }
-
+        if (FieldConverters.ByType.TryGetValue(type, out var convert)) return convert(this, v, path, out value);
         if (IsReferenceType(type))
         {
             if (v.Kind == JKind.Null) return true;
@@ -152,79 +155,21 @@ public sealed class SceneBuilder
             value = _run.Assets.Get(type, v.Text!, out var problem);
             return value is not null || Fail(v, path, problem!);
         }
-        if (type == typeof(string))
-        {
-            if (v.Kind == JKind.Null) return true;
-            if (v.IsString) { value = v.Text; return true; }
-            return Fail(v, path, $"expected a string, found {v.Describe()}");
-        }
-        if (type == typeof(bool))
-        {
-            if (v.IsBool) { value = v.Kind == JKind.True; return true; }
-            return Fail(v, path, $"expected true or false, found {v.Describe()}");
-        }
-        if (type == typeof(int))
-        {
-            if (SceneNumbers.TryWhole(v, out int whole)) { value = whole; return true; }
-            return Fail(v, path, $"expected a whole number, found {v.Describe()}");
-        }
-        if (type == typeof(float) || type == typeof(double))
-        {
-            if (!SceneNumbers.TryReal(v, out float real)) return Fail(v, path, $"expected {SceneNumbers.RealRule}, found {v.Describe()}");
-            value = type == typeof(float) ? (object)real : (double)real;
-            return true;
-        }
-        if (type.IsEnum)
-        {
-            if (v.IsString && Enum.GetNames(type).Contains(v.Text, StringComparer.Ordinal)) { value = Enum.Parse(type, v.Text!); return true; }
-            if (SceneNumbers.TryWhole(v, out int number)) { value = Enum.ToObject(type, number); return true; }
-            return Fail(v, path, $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {v.Describe()}");
-        }
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
-        {
-            int n = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : type == typeof(Vector4) ? 4 : 3;
-            if (v.Kind != JKind.Array || v.Items.Count != n || !v.Items.All(i => SceneNumbers.TryReal(i, out _)))
-                return Fail(v, path, $"expected an array of {n} numbers, each {SceneNumbers.RealRule}, found {v.Describe()}");
-            float F(int i) => (float)v.Items[i].Number;
-            value = n switch
-            {
-                2 => new Vector2(F(0), F(1)),
-                4 => new Vector4(F(0), F(1), F(2), F(3)),
-                _ when type == typeof(Quaternion) => Angles.ToQuaternion(new Vector3(F(0), F(1), F(2))),
-                _ => new Vector3(F(0), F(1), F(2)),
-            };
-            return true;
-        }
-        if (type == typeof(Color))
-        {
-            if (v.IsString && Color.TryParseHex(v.Text!, out var c)) { value = c; return true; }
-            if (v.Kind == JKind.Array && v.Items.Count is 3 or 4 && v.Items.All(i => SceneNumbers.TryReal(i, out _)))
-            {
-                value = new Color((float)v.Items[0].Number, (float)v.Items[1].Number, (float)v.Items[2].Number, v.Items.Count == 4 ? (float)v.Items[3].Number : 1f);
-                return true;
-            }
-            return Fail(v, path, $"a colour is \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a] from 0 to 1, not {v.Describe()}");
-        }
-        if (type == typeof(LayerMask))
-        {
-            if (SceneNumbers.TryWhole(v, out int bits)) { value = new LayerMask(bits); return true; }
-            if (v.Kind != JKind.Array) return Fail(v, path, "a layer mask is an array of layer names");
-            int mask = 0;
-            foreach (var item in v.Items)
-            {
-                int l = item.IsString ? _run.Project.NameToLayer(item.Text!) : -1;
-                if (l < 0) return Fail(item, path, $"there is no layer {item.Describe()} in content/project.json");
-                mask |= 1 << l;
-            }
-            value = new LayerMask(mask);
-            return true;
-        }
+        if (type.IsEnum) return ReadEnum(type, v, path, out value);
         if (type == typeof(SceneEvent)) return TryEvent(v, path, scope, out value);
         if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
             return TryList(type, v, path, scope, out value);
         if (type.IsClass && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(Delegate).IsAssignableFrom(type))
             return TryRecord(type, v, path, scope, out value);
         return Fail(v, path, $"scene data cannot set a field of type {type.Name}");
+    }
+
+    private bool ReadEnum(Type type, JNode v, string path, out object? value)
+    {
+        value = null;
+        if (v.IsString && Enum.GetNames(type).Contains(v.Text, StringComparer.Ordinal)) { value = Enum.Parse(type, v.Text!); return true; }
+        if (SceneNumbers.TryWhole(v, out int number)) { value = Enum.ToObject(type, number); return true; }
+        return Fail(v, path, $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {v.Describe()}");
     }
 
     private static bool IsReferenceType(Type t) =>
@@ -341,7 +286,8 @@ public sealed class SceneBuilder
         return null;
     }
 
-    private bool Fail(JNode node, string path, string message)
+    /// <summary>Records a problem at <paramref name="node"/>; always false, so that a reader can return it.</summary>
+    internal bool Fail(JNode node, string path, string message)
     {
         _errors.Add(SceneError.At(node, path, message));
         return false;
