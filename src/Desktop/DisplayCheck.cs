@@ -11,9 +11,35 @@ internal static class DisplayCheck
     public static string? MissingDisplay()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        bool x11 = !string.IsNullOrEmpty(display);
         bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        return x11 || wayland ? null : $"kips-house: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); {Advice}";
+        if (!x11 && !wayland) return $"kips-house: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); {Advice}";
+        // The window opens on X: a DISPLAY that no X server answers would make GLFW fail and the process crash.
+        if (x11 && !wayland && XServerAnswers(display!) == false)
+            return $"kips-house: no display to open a window on (no X server answers at DISPLAY={KipsHouse.Platform.LogText.Escape(display!)}); {Advice}";
+        return null;
+    }
+
+    /// <summary>Whether an X server takes a connection at <paramref name="display"/>; null when Xlib is not there to ask.</summary>
+    private static bool? XServerAnswers(string display)
+    {
+        // Xlib stays loaded: GLFW loads it again for the window, and unloading it could leave its handlers dangling.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib)
+            || !NativeLibrary.TryGetExport(xlib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(xlib, "XCloseDisplay", out var close))
+            return null;
+        nint name = Marshal.StringToCoTaskMemUTF8(display);
+        try
+        {
+            unsafe
+            {
+                nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
+                if (connection == 0) return false;
+                ((delegate* unmanaged<nint, int>)close)(connection);
+                return true;
+            }
+        }
+        finally { Marshal.FreeCoTaskMem(name); }
     }
 
     public static string WindowFailed() =>

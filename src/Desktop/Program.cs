@@ -18,6 +18,11 @@ internal static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (PathOptions.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"kips-house: {problem}");
+            return 2;
+        }
 
         return options.Mode switch
         {

@@ -160,10 +160,12 @@ public class WindowTests
         Assert.Contains("--headless", errors, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_and_names_the_ways_out()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":87")] // no X server answers there: GLFW would fail and the process fall over
+    public void Without_a_display_it_says_so_and_names_the_ways_out(string? display)
     {
-        var (code, _, errors) = DesktopProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "1");
+        var (code, _, errors) = DesktopProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "1");
         Assert.Equal(1, code);
         Assert.Contains("no display", errors, StringComparison.Ordinal);
         Assert.Contains("--headless", errors, StringComparison.Ordinal);

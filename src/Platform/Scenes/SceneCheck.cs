@@ -10,6 +10,10 @@ public static class SceneCheck
     public static IReadOnlyList<SceneError> CheckAll(string contentRoot, GameDefinition game)
     {
         var errors = new List<SceneError>();
+        // No scene list: there is nothing to check, which is a failure (a wrong folder), not a success.
+        string list = Path.Combine(contentRoot, "scenes", "scenes.json");
+        if (OutsideFile.KindOf(list) == FileKind.Missing)
+            return [new SceneError(list, 0, 0, "", $"the content folder {Path.GetFullPath(contentRoot)} is missing or holds no scene list (scenes/scenes.json)")];
         using var run = new GameRun(new RunOptions { ContentRoot = contentRoot, Game = game });
         foreach (string name in run.Scenes.Names)
         {
