@@ -9,8 +9,8 @@ public static class CommandLine
     public const string Usage = """
         Usage: KipsHouse.Desktop [options]
 
-          --windowed          play in a window (the default)
-          --fullscreen        play full screen (Alt+Enter switches at any time)
+          --windowed          play in a window this time (the settings keep the player's choice)
+          --fullscreen        play full screen this time (Alt+Enter switches, and keeps it in the settings)
           --size WxH          window size in pixels (default 1280x720)
           --scene NAME        start in this scene of the scene list, or in a scene file (.json)
           --prefs PATH        the settings file (default: KIPSHOUSE_PREFS, else the standard config folder)
@@ -38,7 +38,6 @@ public static class CommandLine
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
-        bool windowed = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -63,7 +62,7 @@ public static class CommandLine
 
             switch (arg)
             {
-                case "--windowed": NoValue(); windowed = true; break;
+                case "--windowed": NoValue(); o = o with { Windowed = true }; break;
                 case "--fullscreen": NoValue(); o = o with { Fullscreen = true }; break;
                 case "--size":
                     var (w, h) = ParseSize(Value());
@@ -93,7 +92,7 @@ public static class CommandLine
                 default: throw new CommandLineException($"unknown option \"{args[i]}\"");
             }
         }
-        if (windowed && o.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
+        if (o.Windowed && o.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
         if (o.Mode == RunMode.Headless && (o.ScreenshotPath is not null || o.Bench || o.Baseline))
             throw new CommandLineException("--headless draws nothing: it takes no --screenshot, --bench or --baseline");
         if (o.SolveLevel is not null && o.Mode != RunMode.Headless)

@@ -40,6 +40,8 @@ internal sealed class DesktopGame : IDisposable
     private int _appliedFrameRate = int.MinValue;
     /// <summary>The frame times the game has played, added up (what --log-frames reports).</summary>
     private double _playedSeconds;
+    /// <summary>The window opens with vsync asked for.</summary>
+    private bool _appliedVSync = true;
     private InputRecorder? _recorder;
     /// <summary>With --replay: the recorded play that the window plays back.</summary>
     private InputRecording? _replay;
@@ -130,6 +132,11 @@ internal sealed class DesktopGame : IDisposable
             return 1;
         }
 
+        // The command line's window mode holds for this run, over the one the settings keep.
+        if (_options.Fullscreen) _settings.Fullscreen = true;
+        if (_options.Windowed) _settings.Fullscreen = false;
+        ApplyDisplaySettings();
+        UpdateScreenSettings();
         _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {_settings.RefreshRate} Hz, scene \"{_run.ActiveScene.Name}\"");
         // The first scene's pictures and models before its first frame, as a loading screen would have.
         _assets.LoadAllOf(_run);
@@ -220,13 +227,14 @@ internal sealed class DesktopGame : IDisposable
         var adDisplay = run.FindSystem<AdNetworkSystem>()?.Network.Display;
         var input = _input!;
         input.Read(run.InputFrame, ui, adDisplay?.IsCoveringGame == true);
-        if (input.ToggleFullscreenRequested) Raylib.ToggleBorderlessWindowed();
+        if (input.ToggleFullscreenRequested) SwitchWindowMode(run);
         if (adDisplay is not null)
         {
             bool closed = AdView.HandleInput(adDisplay, Raylib.GetMousePosition(), input.LeftPressed,
                 input.EscapePressed, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (closed) run.InputFrame.DropPresses();
         }
+        ApplyDisplaySettings();
         UpdateScreenSettings();
         ApplyFrameRate();
 
@@ -318,7 +326,6 @@ internal sealed class DesktopGame : IDisposable
         WindowIdentity.Apply(ContentPaths.FindRoot(), _log);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return null;
     }
 
@@ -332,14 +339,34 @@ internal sealed class DesktopGame : IDisposable
         _settings.RefreshRate = hz > 0 ? hz : 60;
     }
 
+    /// <summary>Alt+Enter: the other window mode, kept in the settings as the settings panel's switch would.</summary>
+    private void SwitchWindowMode(GameRun run)
+    {
+        if (run.FindSystem<GameSettings>() is { } settings) settings.Set(SettingKeys.WindowMode, _settings.Fullscreen ? 0 : 1);
+        else _settings.Fullscreen = !_settings.Fullscreen;
+    }
+
+    /// <summary>The window follows the player's window mode and vsync, whenever they change.</summary>
+    private void ApplyDisplaySettings()
+    {
+        if (_settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (_settings.VSync == _appliedVSync) return;
+        _appliedVSync = _settings.VSync;
+        if (_settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
     /// <summary>
-    /// The game may ask for a frame rate; otherwise the loop keeps to the display's refresh rate. Vsync paces it
-    /// there already where the driver offers it; the cap keeps a driver without vsync from spinning flat out.
+    /// The player's frame cap, if any. Otherwise, with vsync, the loop keeps to the rate the game asks for or the
+    /// display's refresh rate: vsync paces it there already where the driver offers it, and the cap keeps a driver
+    /// without vsync from spinning flat out. Without vsync and without a cap it runs as fast as it can.
     /// </summary>
     private void ApplyFrameRate()
     {
         if (_options.Bench) return;
-        int wanted = _settings.TargetFrameRate > 0 ? _settings.TargetFrameRate : _settings.RefreshRate;
+        int wanted = _settings.FrameCap > 0 ? _settings.FrameCap
+            : !_settings.VSync ? 0
+            : _settings.TargetFrameRate > 0 ? _settings.TargetFrameRate : _settings.RefreshRate;
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
         Raylib.SetTargetFPS(wanted);

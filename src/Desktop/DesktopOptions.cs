@@ -6,7 +6,9 @@ namespace KipsHouse.Desktop;
 public sealed record DesktopOptions
 {
     public RunMode Mode { get; init; } = RunMode.Window;
+    /// <summary>--fullscreen and --windowed: this run's window mode, over the one kept in the settings.</summary>
     public bool Fullscreen { get; init; }
+    public bool Windowed { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     /// <summary>A scene of the list, or a scene file (a path ending in .json); null: the first of the list.</summary>

@@ -85,12 +85,13 @@ public sealed class SolutionBot
                 throw Stuck(step, button is null ? "there is no such button" : "the button never showed");
             yield return 0;
         }
-        if (button.shortcut == Key.None) throw Stuck(step, "the button has no key to press it with");
+        var key = button.action.Length > 0 ? _host.Run.InputSettings.Bindings.Get(button.action, 0) : button.shortcut;
+        if (key == Key.None) throw Stuck(step, "the button has no key to press it with");
         // Held for two frames, as a person's key press is; then let go.
-        Input.SetKey(button.shortcut, true);
+        Input.SetKey(key, true);
         yield return 0;
         yield return 0;
-        Input.SetKey(button.shortcut, false);
+        Input.SetKey(key, false);
         yield return 0;
     }
 

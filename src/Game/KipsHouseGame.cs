@@ -30,7 +30,7 @@ public static class KipsHouseGame
                 RunScope.Of<FakeLoadingScript>(),
                 RunScope.Of<GhostRecorder>(),
             ],
-            Systems = [run => new AdNetworkSystem(run, setup)],
+            Systems = [run => new AdNetworkSystem(run, setup), run => new GameSettings(run)],
         };
     }
 

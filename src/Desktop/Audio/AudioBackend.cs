@@ -83,7 +83,7 @@ internal sealed class AudioBackend : IDisposable
 
     private static void Apply(Voice voice, AudioSource source)
     {
-        float volume = source.IsActiveAndEnabled ? source.volume : 0f;
+        float volume = source.EffectiveVolume;
         float pitch = Math.Clamp(Math.Abs(source.pitch), 0.05f, 4f);
         voice.Set(volume, pitch, source.loop);
     }

@@ -26,20 +26,20 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         for (int i = 0; i < list.Count; i++)
         {
             var rect = list[i];
-            CloseButtonsOutside(rect.Transform);
+            CloseButtonsOutside(rect.Transform, ui);
             DrawElement(rect, pressed);
-            if (rect.SceneObject.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button && button.KeyHint.Length > 0 && ui.ShortcutReaches(button))
+            if (rect.SceneObject.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button && ui.KeyHint(button).Length > 0 && ui.ShortcutReaches(button))
                 _openButtons.Push(button);
         }
-        CloseButtonsOutside(null);
+        CloseButtonsOutside(null, ui);
         if (ui.PointerCaptured && !ui.PanelUp) DrawCrosshair();
     }
 
     /// <summary>A button's key hint goes on top of the button's own children, so it is drawn once they are done.</summary>
-    private void CloseButtonsOutside(Transform? next)
+    private void CloseButtonsOutside(Transform? next, UiSystem ui)
     {
         while (_openButtons.Count > 0 && (next is null || !next.IsChildOf(_openButtons.Peek().Transform)))
-            DrawKeyHint(_openButtons.Pop());
+            DrawKeyHint(_openButtons.Pop(), ui);
     }
 
     private void DrawElement(UiRect rect, UiButton? pressed)
@@ -105,12 +105,13 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         if (fill > 0f) Raylib.DrawRectangleRounded(back with { Width = Math.Max(r.Height, r.Width * fill) }, round, 8, ColorConvert.ToRaylib(slider.fillColor));
     }
 
-    private void DrawKeyHint(UiButton button)
+    private void DrawKeyHint(UiButton button, UiSystem ui)
     {
         if (button.SceneObject.GetComponent<UiRect>() is not { } rect) return;
         var r = rect.ScreenRect;
-        string hint = button.KeyHint;
-        float pixels = Math.Clamp(Math.Min(r.Width, r.Height) * 0.22f, 13f, 22f);
+        string hint = ui.KeyHint(button);
+        // The player's UI scale grows the hints with the rest of the UI.
+        float pixels = Math.Clamp(Math.Min(r.Width, r.Height) * 0.22f, 13f * ui.Scale, 22f * ui.Scale);
         float w = text.Measure(hint, pixels, bold: true) + pixels * 0.8f, h = pixels * 1.35f;
         var badge = new Rectangle(r.X + r.Width - w - pixels * 0.2f, r.Y + pixels * 0.2f, w, h);
         // On a small button (the round pause button) the badge would hide its picture: it hangs off the

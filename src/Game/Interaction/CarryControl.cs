@@ -1,13 +1,14 @@
 /// <summary>
-/// The desktop's carry control: hold C (or the middle mouse button) while looking at a loose rigid
-/// body to carry it, let go of the control to drop it. The wheel changes the carry distance, which the
+/// The desktop's carry control: hold the carry key (C unless rebound; LB on a controller) or the middle
+/// mouse button while looking at a loose rigid body to carry it, let go of the control to drop it. The wheel changes the carry distance, which the
 /// carrier reads itself.
 /// </summary>
 public class CarryControl : Component, IUpdate
 {
     private static readonly Vector3 ViewCentre = new(0.5f, 0.5f, 0f);
 
-    public Key carryKey = Key.C;
+    /// <summary>The input action that carries (<see cref="GameActions.Carry"/>), so the player's key and the controller's button do.</summary>
+    public string carryAction = GameActions.Carry;
 
     public MouseButton carryMouseButton = MouseButton.Middle;
 
@@ -31,7 +32,7 @@ public class CarryControl : Component, IUpdate
         // Paused, the world stands still and nothing is picked up or dropped.
         if (carrier is null || myCamera is null || Time.TimeScale == 0f) return;
 
-        bool held = Input.GetKey(carryKey) || Input.GetMouseButton(carryMouseButton);
+        bool held = Input.GetAction(carryAction) || Input.GetMouseButton(carryMouseButton);
         if (!held)
         {
             if (_carrying && carrier.currentlyHoldingItem()) carrier.Letgo();

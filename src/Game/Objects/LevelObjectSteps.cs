@@ -7,7 +7,14 @@
 public static class LevelObjectSteps
 {
     /// <summary>How long a swing or a drawer's slide lasts, in seconds of game time.</summary>
-    public const float SwingSeconds = 1f;
+    public const float FullSwingSeconds = 1f;
+
+    /// <summary>A swing's length when the player asked for reduced motion: still seen to move, but hardly sweeping the view.</summary>
+    public const float ReducedSwingSeconds = 0.3f;
+
+    /// <summary>How long this run's swings and slides last: shortened under the "Reduce motion" setting.</summary>
+    public static float SwingSeconds =>
+        GameRun.Current.FindSystem<GameSettings>() is { } settings && settings.IsOn(SettingKeys.ReduceMotion) ? ReducedSwingSeconds : FullSwingSeconds;
 
     /// <summary>Puts the object on the layer the aim ray looks for, so the player can select it.</summary>
     public static void InteractableStart(Component self)
@@ -22,8 +29,8 @@ public static class LevelObjectSteps
     }
 
     /// <summary>
-    /// Turns <paramref name="target"/> to the world Euler angles <paramref name="euler"/> over a second,
-    /// through the whole difference of each angle. Returns at once.
+    /// Turns <paramref name="target"/> to the world Euler angles <paramref name="euler"/> over a second (less
+    /// under reduced motion), through the whole difference of each angle. Returns at once.
     /// </summary>
     public static void Swing(Component self, Transform? target, Vector3 euler, string field)
     {

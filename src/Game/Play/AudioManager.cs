@@ -32,6 +32,7 @@ public class AudioManager : Component, IRunScoped
             source.volume = sound.volume;
             source.loop = sound.loop;
             source.pitch = sound.pitch;
+            source.group = sound.group;
             sound.source = source;
         }
     }

@@ -10,6 +10,8 @@ public class Pause : Component
     public SceneObject? faildpanel;
     public SceneObject? loadingpanel_main_menu;
     public SceneObject? loadingpanel_gameplay;
+    /// <summary>The settings panel that the pause panel's Settings button opens; the game stays paused under it.</summary>
+    public SceneObject? settingspanel;
 
     public void PauseButton()
     {
@@ -23,6 +25,20 @@ public class Pause : Component
         Time.TimeScale = 1f;
         pausepanel?.SetActive(false);
         AudioManager.instance?.PlaySound("MainTheme");
+    }
+
+    /// <summary>The pause panel's Settings button: the settings in place of the pause panel, still paused.</summary>
+    public void SettingsButton()
+    {
+        pausepanel?.SetActive(false);
+        settingspanel?.SetActive(true);
+    }
+
+    /// <summary>Back from the settings to the pause panel.</summary>
+    public void BackFromSettings()
+    {
+        settingspanel?.SetActive(false);
+        pausepanel?.SetActive(true);
     }
 
     public void homeButtonPause() => Leave(pausepanel, loadingpanel_main_menu);

@@ -12,6 +12,9 @@ public class Sound
 
     public bool loop;
 
+    /// <summary>Which of the player's volumes it follows: music or effects.</summary>
+    public AudioGroup group = AudioGroup.Effects;
+
     /// <summary>The source the registry built for this entry.</summary>
     public AudioSource? source;
 }

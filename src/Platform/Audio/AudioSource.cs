@@ -11,9 +11,12 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     private bool _resumeOnEnable;
+    private AudioSystem? _system;
 
     public AudioClip? clip;
     public bool loop;
+    /// <summary>The player's volume this source follows besides the master volume.</summary>
+    public AudioGroup group = AudioGroup.Effects;
     /// <summary>Starts playing when the source is first switched on (scene sources; off by default).</summary>
     public bool playOnAwake;
 
@@ -30,6 +33,12 @@ public sealed class AudioSource : Component
     }
 
     public bool IsPlaying { get; private set; }
+
+    /// <summary>
+    /// How loud the source sounds: its own volume times the player's master volume and its group's, and
+    /// silent while it is switched off. The desktop plays it at this volume.
+    /// </summary>
+    public float EffectiveVolume => IsActiveAndEnabled && _system is { } mix ? _volume * mix.MasterVolume * mix.GroupVolume(group) : 0f;
 
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime { get; private set; }
@@ -52,7 +61,12 @@ public sealed class AudioSource : Component
         _resumeOnEnable = false;
     }
 
-    protected internal override void Awake() => SceneObject.Run.GetSystem<AudioSystem>().Add(this);
+    protected internal override void Awake()
+    {
+        _system = SceneObject.Run.GetSystem<AudioSystem>();
+        _system.Add(this);
+    }
+
     protected internal override void OnDestroy() => SceneObject.Run.GetSystem<AudioSystem>().Remove(this);
 
     protected internal override void OnEnable()

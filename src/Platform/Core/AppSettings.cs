@@ -8,6 +8,13 @@ public sealed class AppSettings
     /// <summary>Whether the device is online; an ad network in its offline mode says it is not.</summary>
     public bool InternetReachable { get; set; } = true;
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>The window mode the player chose: full screen or a window. The desktop follows it (Alt+Enter switches it).</summary>
+    public bool Fullscreen { get; set; }
+    /// <summary>Whether the desktop waits for the display before showing each frame.</summary>
+    public bool VSync { get; set; } = true;
+    /// <summary>The player's cap on frames per second; 0: none of the player's (the display or the game paces the frames).</summary>
+    public int FrameCap { get; set; }
     /// <summary>Seconds until the screen may dim; <see cref="App.NeverSleep"/> keeps it awake.</summary>
     public int SleepTimeout { get; set; } = App.SystemSetting;
 

@@ -69,6 +69,8 @@ public sealed class GameRun : IDisposable
     /// time, before any system uses a press up: what a recording of the run keeps.
     /// </summary>
     public event Action<InputFrame, float>? FrameStarting;
+    /// <summary>The player's look speed, inversion and keys, which the engine's input reads.</summary>
+    public InputSettings InputSettings { get; } = new();
     public bool RethrowFaults { get; }
     public Lifecycle Lifecycle { get; }
     internal SequenceRunner Sequences { get; }

@@ -12,17 +12,78 @@ public sealed class InputFrame
     internal readonly bool[] MouseDown = new bool[3];
     internal readonly bool[] MousePressed = new bool[3];
     internal readonly bool[] MouseReleased = new bool[3];
+    internal readonly bool[] PadDown = new bool[(int)PadButton.Count];
+    internal readonly bool[] PadPressed = new bool[(int)PadButton.Count];
+    internal readonly bool[] PadReleased = new bool[(int)PadButton.Count];
+    private readonly float[] _padAxes = new float[(int)PadAxis.Count];
+    private Vector2 _mouseDelta;
+    private bool _padConnected;
+
+    /// <summary>Whether a game controller is plugged in.</summary>
+    public bool PadConnected
+    {
+        get => _padConnected;
+        set
+        {
+            if (_padConnected && !value) PadUnplugged = true;
+            _padConnected = value;
+            if (value) return;
+            // A controller pulled out lets go of everything it held.
+            for (int i = 0; i < PadDown.Length; i++) SetPadButton((PadButton)i, false);
+            Array.Clear(_padAxes);
+        }
+    }
+
+    /// <summary>The controller was pulled out this frame.</summary>
+    public bool PadUnplugged { get; private set; }
+
+    /// <summary>What the player used last: set by every press, by the pointer moving and by a stick leaning well over.</summary>
+    public InputDevice LastDevice { get; set; }
 
     /// <summary>Pointer position in window pixels, origin at the top-left.</summary>
     public Vector2 MousePosition { get; set; }
+
     /// <summary>Pointer movement in pixels this frame (also while the pointer is captured).</summary>
-    public Vector2 MouseDelta { get; set; }
+    public Vector2 MouseDelta
+    {
+        get => _mouseDelta;
+        set
+        {
+            _mouseDelta = value;
+            if (value.LengthSquared() > 4f) LastDevice = InputDevice.KeyboardAndMouse;
+        }
+    }
+
     /// <summary>Wheel notches this frame, positive away from the player.</summary>
     public float Wheel { get; set; }
 
-    public void SetKey(Key key, bool down) => Set(Down, Pressed, Released, (int)key, down);
+    public void SetKey(Key key, bool down)
+    {
+        if (down && !Down[(int)key]) LastDevice = InputDevice.KeyboardAndMouse;
+        Set(Down, Pressed, Released, (int)key, down);
+    }
 
-    public void SetMouseButton(MouseButton button, bool down) => Set(MouseDown, MousePressed, MouseReleased, (int)button, down);
+    public void SetMouseButton(MouseButton button, bool down)
+    {
+        if (down && !MouseDown[(int)button]) LastDevice = InputDevice.KeyboardAndMouse;
+        Set(MouseDown, MousePressed, MouseReleased, (int)button, down);
+    }
+
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (down && !PadDown[(int)button]) LastDevice = InputDevice.Gamepad;
+        Set(PadDown, PadPressed, PadReleased, (int)button, down);
+    }
+
+    /// <summary>A stick's lean, −1..1 (values beyond are clipped, non-numbers read as 0).</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        value = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        if (MathF.Abs(value) > 0.5f && MathF.Abs(_padAxes[(int)axis]) <= 0.5f) LastDevice = InputDevice.Gamepad;
+        _padAxes[(int)axis] = value;
+    }
+
+    public float GetPadAxis(PadAxis axis) => _padAxes[(int)axis];
 
     /// <summary>Whether the button went down this frame, and no one took the press yet.</summary>
     public bool WasPressed(MouseButton button) => MousePressed[(int)button];
@@ -45,8 +106,11 @@ public sealed class InputFrame
         Array.Clear(Released);
         Array.Clear(MousePressed);
         Array.Clear(MouseReleased);
-        MouseDelta = Vector2.Zero;
+        Array.Clear(PadPressed);
+        Array.Clear(PadReleased);
+        _mouseDelta = Vector2.Zero;
         Wheel = 0;
+        PadUnplugged = false;
     }
 
     /// <summary>
@@ -59,5 +123,6 @@ public sealed class InputFrame
     {
         Array.Clear(Pressed);
         Array.Clear(MousePressed);
+        Array.Clear(PadPressed);
     }
 }

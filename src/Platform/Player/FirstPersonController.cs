@@ -2,10 +2,11 @@ namespace KipsHouse.Platform;
 
 /// <summary>
 /// Walks the player and turns the view: the scene places it on the player object, whose child carries
-/// the camera. Keys walk (the "Horizontal" and "Vertical" axes: WASD and the arrows) at
+/// the camera. Keys and the controller's left stick walk (the "Horizontal" and "Vertical" axes) at
 /// <see cref="moveSpeed"/>; the mouse turns the body left and right and tilts the camera up and down,
 /// but only while the host has captured the pointer, and never on the first frame of a capture (the
-/// pointer's jump into the window is not a turn). Walking uses scaled time and the view does not turn
+/// pointer's jump into the window is not a turn); the look keys and the right stick turn it while no
+/// panel is up. Every turn is scaled by the player's look speed (<see cref="InputSettings"/>). Walking uses scaled time and the view does not turn
 /// while the time scale is 0, so a paused game stands still. With a <see cref="CharacterController"/> on
 /// the player, walking goes through it and stops at walls.
 /// </summary>
@@ -18,8 +19,13 @@ public sealed class FirstPersonController : Component, IRunScoped, IUpdate
 
     /// <summary>Walking speed in metres per second.</summary>
     public float moveSpeed = 3f;
-    /// <summary>Degrees of turn per pixel of pointer movement.</summary>
+    /// <summary>Degrees of turn per pixel of pointer movement, before the player's look speed (<see cref="InputSettings"/>).</summary>
     public float lookSensitivity = 0.15f;
+    /// <summary>Degrees per second that the look keys turn the view.</summary>
+    public float keyTurnSpeed = 100f;
+    /// <summary>Degrees per second that the controller's right stick turns the view, leaned to its rim.</summary>
+    public float padTurnSpeed = 160f;
+    /// <summary>Inverts the tilt; the player's own choice (<see cref="InputSettings.InvertY"/>) inverts it again.</summary>
     public bool invertY;
     /// <summary>How far the view tilts down (negative) and up, in degrees.</summary>
     public float minPitch = -80f;
@@ -58,22 +64,43 @@ public sealed class FirstPersonController : Component, IRunScoped, IUpdate
 
     private void Look()
     {
-        bool captured = SceneObject.Run.FindSystem<UiSystem>()?.PointerCaptured == true;
+        var ui = SceneObject.Run.FindSystem<UiSystem>();
+        bool captured = ui?.PointerCaptured == true;
         bool firstCapturedFrame = captured && !_wasCaptured;
         _wasCaptured = captured;
-        if (!captured || firstCapturedFrame || Time.TimeScale == 0f) return;
+        if (Time.TimeScale == 0f) return;
 
-        var delta = Input.MouseDelta;
-        if (delta == Vector2.Zero) return;
+        var player = SceneObject.Run.InputSettings;
+        // Degrees this frame: right and up are positive.
+        var turn = Vector2.Zero;
+        if (captured && !firstCapturedFrame)
+        {
+            var delta = Input.MouseDelta;
+            turn += new Vector2(delta.X, -delta.Y) * lookSensitivity;
+        }
+        if (ui is null || !ui.PanelUp)
+        {
+            float dt = Time.DeltaTime;
+            var keys = new Vector2(Held(InputActions.TurnRight) - Held(InputActions.TurnLeft), Held(InputActions.LookUp) - Held(InputActions.LookDown));
+            // The stick turns slowly near its centre and fast at its rim, so small corrections stay small.
+            var stick = Input.GetStick(right: true);
+            stick = new Vector2(stick.X, -stick.Y) * stick.Length();
+            turn += (keys * keyTurnSpeed + stick * padTurnSpeed) * dt;
+        }
+        if (turn == Vector2.Zero) return;
+        turn *= player.LookSpeed;
+        if (invertY != player.InvertY) turn.Y = -turn.Y;
+
         // The level may have turned the player (a start position): carry on from where it faces now.
         ReadView();
-        _yaw = Angles.Wrap(_yaw - delta.X * lookSensitivity);
-        float tilt = -delta.Y * lookSensitivity * (invertY ? -1f : 1f);
-        _pitch = Math.Clamp(_pitch + tilt, minPitch, maxPitch);
+        _yaw = Angles.Wrap(_yaw - turn.X);
+        _pitch = Math.Clamp(_pitch + turn.Y, minPitch, maxPitch);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathF.PI / 180f);
         if (cameraTransform is not null)
             cameraTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _pitch * MathF.PI / 180f);
     }
+
+    private static float Held(string action) => Input.GetAction(action) ? 1f : 0f;
 
     private void Walk()
     {

@@ -12,8 +12,13 @@ public sealed class UiButton : Component
     public bool interactable = true;
     public SceneEvent onClick = new();
     public Key shortcut = Key.None;
+    /// <summary>
+    /// An input action whose keys (as the player bound them) and controller button press the button too
+    /// (<see cref="InputBindings"/>); its key hint shows the action's first key.
+    /// </summary>
+    public string action = "";
     public MouseButton? mouseShortcut;
-    /// <summary>The key hint drawn on the button; defaults to the shortcut's name.</summary>
+    /// <summary>The key hint drawn on the button; defaults to the name of its key (<see cref="UiSystem.KeyHint"/>).</summary>
     public string shortcutLabel = "";
     public Color normalColor = Color.White;
     public Color pressedColor = new(0.8f, 0.8f, 0.8f);
@@ -35,6 +40,4 @@ public sealed class UiButton : Component
         int count = _listeners.Count;
         for (int i = 0; i < count && i < _listeners.Count; i++) _listeners[i]();
     }
-
-    public string KeyHint => shortcutLabel.Length > 0 ? shortcutLabel : shortcut == Key.None ? "" : KeyNames.Short(shortcut);
 }

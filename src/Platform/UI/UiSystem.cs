@@ -17,6 +17,15 @@ public sealed class UiSystem : IEngineSystem
 
     internal UiSystem(GameRun run) => _run = run;
 
+    private float _scale = 1f;
+
+    /// <summary>The player's UI scale: 1 draws the layouts as made; canvases cap it where their layout stops fitting.</summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>Set by the desktop while the pointer is captured for mouse look: mouse buttons then act as shortcuts.</summary>
     public bool PointerCaptured { get; set; }
 
@@ -45,30 +54,86 @@ public sealed class UiSystem : IEngineSystem
     internal void Register(Canvas c) { _canvases.Add(c); _drawListStale = true; }
     internal void Unregister(Canvas c) { _canvases.Remove(c); _drawListStale = true; }
 
+    private Action<Key>? _keyCapture;
+
+    /// <summary>
+    /// The next key pressed goes to <paramref name="handler"/> instead of to any button (a settings panel taking
+    /// a new key for an action). A click or the controller's B cancels: the handler then gets Esc, as it does
+    /// for Esc itself.
+    /// </summary>
+    public void CaptureNextKey(Action<Key> handler) => _keyCapture = handler;
+
+    public bool IsCapturingKey => _keyCapture is not null;
+
+    public void CancelKeyCapture() => _keyCapture = null;
+
     public void BeginFrame()
     {
         RebuildDrawList();
         var input = _run.InputFrame;
+        if (_keyCapture is not null)
+        {
+            TakeCapturedKey(input);
+            return;
+        }
         if (!PointerCaptured && input.MousePressed[(int)MouseButton.Left])
             ClickAt(input.MousePosition);
 
         // Keys pressed in the same frame act one after another, each on the screen the one before left: a
         // click that shows a loading screen or hides a panel is seen by the next key (Esc with R on the pause
         // panel does not pause again under the loading screen).
+        var bindings = _run.InputSettings.Bindings;
         _pressing.Clear();
         _pressing.AddRange(_buttons);
         for (int i = _pressing.Count - 1; i >= 0; i--)
         {
             var b = _pressing[i];
             bool keyHit = b.shortcut != Key.None && input.Pressed[(int)b.shortcut];
+            bool actionHit = b.action.Length > 0 && bindings.Pressed(input, b.action);
             bool mouseHit = PointerCaptured && b.mouseShortcut is { } mb && input.MousePressed[(int)mb];
-            if (!keyHit && !mouseHit) continue;
+            if (!keyHit && !actionHit && !mouseHit) continue;
             if (!ShortcutReaches(b)) continue;
             b.Click();
-            if (keyHit) input.Pressed[(int)b.shortcut] = false; // one button per key press
+            // One button per press.
+            if (keyHit) input.Pressed[(int)b.shortcut] = false;
+            if (actionHit) bindings.ConsumePress(input, b.action);
             if (mouseHit) input.MousePressed[(int)b.mouseShortcut!.Value] = false;
             RebuildDrawList();
         }
+    }
+
+    private void TakeCapturedKey(InputFrame input)
+    {
+        var key = Key.None;
+        for (int k = 1; k < (int)Key.Count && key == Key.None; k++)
+            if (input.Pressed[k]) key = (Key)k;
+        if (key == Key.None && (input.MousePressed[(int)MouseButton.Left] || input.MousePressed[(int)MouseButton.Right] || input.PadPressed[(int)PadButton.B]))
+            key = Key.Escape;
+        // Nothing else sees this frame's presses while a key is being taken.
+        input.DropPresses();
+        if (key == Key.None) return;
+        var handler = _keyCapture!;
+        _keyCapture = null;
+        handler(key);
+    }
+
+    /// <summary>
+    /// The hint a button shows for what presses it: while the controller was used last, the controller
+    /// button of its action (none if it has none); otherwise its own label, else its action's first key,
+    /// else its shortcut.
+    /// </summary>
+    public string KeyHint(UiButton b)
+    {
+        var bindings = _run.InputSettings.Bindings;
+        if (_run.InputFrame.LastDevice == InputDevice.Gamepad)
+            return b.action.Length > 0 && bindings.PadButtonOf(b.action) is { } pad ? PadNames.Short(pad) : "";
+        if (b.shortcutLabel.Length > 0) return b.shortcutLabel;
+        if (b.action.Length > 0)
+        {
+            for (int slot = 0; slot < InputBindings.Slots; slot++)
+                if (bindings.Get(b.action, slot) is var key && key != Key.None) return KeyNames.Short(key);
+        }
+        return b.shortcut == Key.None ? "" : KeyNames.Short(b.shortcut);
     }
 
     public void LateUpdate() => _drawListStale = true;

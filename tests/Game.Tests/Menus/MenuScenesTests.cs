@@ -189,9 +189,11 @@ public class MenuScenesTests
         var theme = AudioManager.instance!.GetComponent<AudioSource>()!;
         Tap(host, "SettingsButton");
         CloseInterstitial(host);
-        Tap(host, "MusicSwitch");
+        Tap(host, "Sound tab");
+        Tap(host, "music switch");
         Assert.False(theme.Enabled);
-        Assert.True(Shown(host, "OffFace"));
+        Assert.Equal("Off", host.Get("music switch").GetComponentInChildren<UiText>()!.text);
+        Assert.Equal(0, host.Prefs.GetInt("music"));
         Tap(host, "Back");
         Tap(host, "InfoButton");
         Assert.Equal("Version " + App.Version, host.Get("Version").GetComponent<UiText>()!.text);

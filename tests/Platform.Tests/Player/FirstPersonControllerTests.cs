@@ -111,6 +111,42 @@ public class FirstPersonControllerTests
         Assert.Equal(-10f, fpc.Pitch, 3);
     }
 
+    [Theory]
+    [InlineData(1f, false, false, 10f)]
+    [InlineData(2.5f, false, false, 25f)]
+    [InlineData(1f, true, false, -10f)]
+    // The scene's own inversion and the player's cancel out.
+    [InlineData(1f, true, true, 10f)]
+    public void The_player_s_look_speed_scales_the_turn_and_their_inversion_flips_the_tilt(float speed, bool playerInverts, bool sceneInverts, float pitch)
+    {
+        var (host, _, _) = Start();
+        using var _h = host;
+        host.Run.InputSettings.LookSpeed = speed;
+        host.Run.InputSettings.InvertY = playerInverts;
+        var fpc = host.Get<FirstPersonController>();
+        fpc.invertY = sceneInverts;
+        host.Input.MouseDelta = new Vector2(0, -100);
+        host.Step();
+        Assert.Equal(pitch, fpc.Pitch, 3);
+    }
+
+    [Fact]
+    public void The_look_keys_turn_and_tilt_at_their_speed_and_can_be_rebound()
+    {
+        var (host, player, _) = Start(captured: false);
+        using var _h = host;
+        var fpc = host.Get<FirstPersonController>();
+        host.Input.SetKey(Key.L, true);
+        host.Step(30); // half a second at 100°/s
+        Assert.Equal(310f, fpc.Yaw, 1);
+        host.Input.SetKey(Key.L, false);
+        host.Run.InputSettings.Bindings.Set(InputActions.LookUp, 0, Key.O);
+        host.Input.SetKey(Key.O, true);
+        host.Step(12);
+        Assert.Equal(20f, fpc.Pitch, 1);
+        Assert.Equal(1f, player.Position.LengthSquared() + 1f, 4); // looking never walks
+    }
+
     [Fact]
     public void The_first_pointer_movement_after_a_capture_is_not_a_turn()
     {

@@ -105,6 +105,26 @@ public class UiTests
         Assert.Equal(new PixelRect(270, 160, 100, 40), host.Get("Ok").GetComponent<UiRect>()!.ScreenRect);
     }
 
+    [Theory]
+    // 1280 × 720 fits the reference exactly: the player's scale is the canvas's, up to where 1100 × 690 still fits.
+    [InlineData(1280, 720, 0.75f, 0f, 0.75f)]
+    [InlineData(1280, 720, 1.5f, 0f, 1.5f)]
+    [InlineData(1280, 720, 1.5f, 690f, 720f / 690f)]
+    [InlineData(1920, 1080, 1.5f, 690f, 1080f / 690f)]
+    // A 4:3 window fits the reference at 0.625 by its width, and the layout's part at 800 / 1100.
+    [InlineData(800, 600, 1.5f, 690f, 800f / 1100f)]
+    // Below 100 % it shrinks whatever the layout needs.
+    [InlineData(800, 600, 0.75f, 690f, 0.625f * 0.75f)]
+    public void The_player_s_ui_scale_grows_a_canvas_only_as_far_as_its_layout_still_fits(int width, int height, float uiScale, float minimumHeight, float expected)
+    {
+        var settings = new AppSettings { ScreenWidth = width, ScreenHeight = height };
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings }).LoadSceneJson($$"""
+        { "objects": [ { "name": "Canvas", "components": [ { "type": "Canvas", "minimumWidth": {{(minimumHeight > 0 ? 1100 : 0)}}, "minimumHeight": {{minimumHeight}} } ] } ] }
+        """);
+        host.Run.GetSystem<UiSystem>().Scale = uiScale;
+        Assert.Equal(expected, host.Get<Canvas>().ScaleFactor, 4);
+    }
+
     [Fact]
     public void Nested_elements_lay_out_inside_their_parents_at_the_canvas_scale()
     {
@@ -165,6 +185,30 @@ public class AudioSourceTests
         source.Enabled = false;
         source.Enabled = true;
         Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_source_sounds_at_its_volume_times_the_master_and_its_group_s_volume()
+    {
+        using var host = new HeadlessHost().LoadSceneJson("""
+        { "objects": [
+          { "name": "Theme", "components": [ { "type": "AudioSource", "clip": "sounds/MainTheme.ogg", "volume": 0.5, "group": "Music" } ] },
+          { "name": "Door", "components": [ { "type": "AudioSource", "clip": "sounds/roomdoor.ogg", "volume": 0.8 } ] } ] }
+        """);
+        var audio = host.Run.GetSystem<AudioSystem>();
+        var theme = host.Get("Theme").GetComponent<AudioSource>()!;
+        var door = host.Get("Door").GetComponent<AudioSource>()!;
+        audio.MasterVolume = 0.5f;
+        audio.MusicVolume = 0.4f;
+        audio.EffectsVolume = 0f;
+        Assert.Equal(0.1f, theme.EffectiveVolume, 5);
+        Assert.Equal(0f, door.EffectiveVolume);
+        audio.EffectsVolume = float.NaN;
+        Assert.Equal(0f, audio.EffectsVolume);
+        audio.EffectsVolume = 3f;
+        Assert.Equal(0.4f, door.EffectiveVolume, 5);
+        theme.Enabled = false;
+        Assert.Equal(0f, theme.EffectiveVolume);
     }
 
     [Fact]
