@@ -20,7 +20,7 @@ internal sealed class DesktopAppHost(DebugLog log, string contentRoot) : IAppHos
     public void OpenUrl(string url)
     {
         // Only absolute links: anything else could be taken by the opener as an option or a file.
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || url.StartsWith('-'))
+        if (url.Any(char.IsControl) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || url.StartsWith('-'))
         {
             log.Warning($"not opening \"{url}\": it is not an absolute link");
             return;
@@ -42,11 +42,10 @@ internal sealed class DesktopAppHost(DebugLog log, string contentRoot) : IAppHos
         }
     }
 
-    /// <summary>Whether a file link names an existing file inside the content folder.</summary>
+    /// <summary>Whether a file link names an existing file inside the content folder, symbolic links followed.</summary>
     internal static bool IsContentPage(string contentRoot, Uri file)
     {
-        string path = Path.GetFullPath(file.LocalPath);
-        return !file.IsUnc && ContentPaths.IsInside(contentRoot, path) && File.Exists(path);
+        return !file.IsUnc && OutsideFile.IsRegularFileInside(contentRoot, file.LocalPath);
     }
 
     private static ProcessStartInfo Opener(string url)

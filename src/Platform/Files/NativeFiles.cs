@@ -53,6 +53,27 @@ internal static class NativeFiles
         }
     }
 
+    /// <summary>The path with every symbolic link in it followed (null when it does not exist).</summary>
+    public static string? RealPath(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            if (!File.Exists(path) && !Directory.Exists(path)) return null;
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? Path.GetFullPath(path);
+        }
+        try
+        {
+            nint resolved = realpath(path, 0);
+            if (resolved == 0) return null;
+            try { return Marshal.PtrToStringUTF8(resolved); }
+            finally { free(resolved); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? Path.GetFullPath(path);
+        }
+    }
+
     /// <summary>statx has one layout on every Linux architecture: the mode is the 16 bits at byte 28.</summary>
     private static int LinuxMode(string path)
     {
@@ -88,6 +109,12 @@ internal static class NativeFiles
 
     [DllImport("libc", SetLastError = true)]
     private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern nint realpath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, nint resolved);
+
+    [DllImport("libc")]
+    private static extern void free(nint pointer);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int close(int fd);

@@ -24,6 +24,17 @@ public static class OutsideFile
         return NativeFiles.KindOf(path);
     }
 
+    /// <summary>
+    /// Whether <paramref name="path"/> is a regular file inside <paramref name="folder"/> once every symbolic link of
+    /// both is followed: a link inside the folder that points out of it is outside.
+    /// </summary>
+    public static bool IsRegularFileInside(string folder, string path)
+    {
+        if (path.Any(char.IsControl) || KindOf(path) != FileKind.Regular) return false;
+        string? real = NativeFiles.RealPath(path), realFolder = NativeFiles.RealPath(folder);
+        return real is not null && realFolder is not null && ContentPaths.IsInside(realFolder, real);
+    }
+
     /// <summary>Why <paramref name="path"/> cannot be read as a file (null when it is a regular file).</summary>
     public static string? Refusal(string path) => KindOf(path) switch
     {

@@ -8,13 +8,15 @@ public class ContentLinksTests
     [InlineData("market://details?id=house.kips.game", "market://details?id=house.kips.game")]
     [InlineData("pages/about.html", "/pages/about.html")]
     [InlineData("pages/about.html#soon", "/pages/about.html#soon")]
+    [InlineData("http://example.org/", "http://example.org/")]
+    [InlineData("mailto:kip@example.org", "mailto:kip@example.org")]
     public void Urls_pass_as_written_and_content_pages_become_file_urls(string link, string expectedEnd)
     {
         using var content = new TempContent().With("pages/about.html", "<p>hi</p>");
         string? url = ContentLinks.Resolve(content.Root, link, out var problem);
         Assert.Null(problem);
         Assert.EndsWith(expectedEnd, url);
-        if (!link.Contains("://")) Assert.Equal(new Uri(Path.Combine(content.Root, "pages", "about.html")).AbsoluteUri, url!.Split('#')[0]);
+        if (!link.Contains(':')) Assert.Equal(new Uri(Path.Combine(content.Root, "pages", "about.html")).AbsoluteUri, url!.Split('#')[0]);
     }
 
     [Theory]
@@ -25,16 +27,35 @@ public class ContentLinksTests
     [InlineData("pages\\about.html")]
     [InlineData("pages/missing.html")]
     [InlineData("")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("JavaScript:alert(1)")]
+    [InlineData("data:text/html,<script>alert(1)</script>")]
+    [InlineData("vbscript:msgbox")]
+    [InlineData("smb://host/share")]
+    [InlineData("ssh://host")]
+    [InlineData("steam://run/1")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("https://example.org/\0x")]
+    [InlineData("pages/about.html\0.txt")]
+    [InlineData("pages/out/secret.txt")]
+    [InlineData("pages")]
     public void Paths_that_leave_the_content_folder_or_name_nothing_are_refused(string link)
     {
         using var content = new TempContent().With("pages/about.html", "<p>hi</p>");
         File.WriteAllText(Path.Combine(content.Root, "..", "outside.html"), "secret");
+        // A link inside the pages that leads out of the content folder.
+        Directory.CreateSymbolicLink(Path.Combine(content.Root, "pages", "out"), Path.GetTempPath());
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "secret.txt"), "secret");
         try
         {
             Assert.Null(ContentLinks.Resolve(content.Root, link, out var problem));
             Assert.NotNull(problem);
         }
-        finally { File.Delete(Path.Combine(content.Root, "..", "outside.html")); }
+        finally
+        {
+            File.Delete(Path.Combine(content.Root, "..", "outside.html"));
+            File.Delete(Path.Combine(Path.GetTempPath(), "secret.txt"));
+        }
     }
 
     [Fact]
