@@ -15,13 +15,13 @@ public sealed class PoseTrack
 
     public List<RecordedPose> Poses { get; } = new();
 
-    /// <summary>Reads a pose file; one that is not whole and sound is an <see cref="InvalidDataException"/> saying why.</summary>
+    /// <summary>
+    /// Reads a pose file; one that is not whole and sound is an <see cref="InvalidDataException"/> saying why,
+    /// and one that is not a regular file or is too large an <see cref="OutsideFileException"/>.
+    /// </summary>
     public static PoseTrack Read(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException($"there is no file {path}", path);
-        if (info.Length > MaxFileBytes) throw new InvalidDataException($"{path} is {info.Length} bytes, more than a pose file can be");
-        byte[] bytes = File.ReadAllBytes(path);
+        byte[] bytes = OutsideFile.ReadBytes(path, MaxFileBytes);
         using var reader = new BinaryReader(new MemoryStream(bytes));
         int header = Magic.Length + 8;
         if (bytes.Length < header || new string(reader.ReadChars(Magic.Length)) != Magic)

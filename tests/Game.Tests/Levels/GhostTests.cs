@@ -182,6 +182,7 @@ public sealed class GhostTests : IDisposable
     [InlineData("a pose file of a later version")]
     [InlineData("no pose file")]
     [InlineData("a folder for a recording")]
+    [InlineData("a named pipe for a pose file")]
     public void A_ghost_that_does_not_read_is_passed_over_with_a_warning(string damage)
     {
         WriteGhostThroughTheGoal();
@@ -203,6 +204,12 @@ public sealed class GhostTests : IDisposable
                 File.WriteAllBytes(PosesFile, poses);
                 break;
             case "no pose file": File.Delete(PosesFile); break;
+            case "a named pipe for a pose file":
+                // Reading it would wait for a writer for ever.
+                File.Delete(PosesFile);
+                if (OperatingSystem.IsWindows()) return;
+                System.Diagnostics.Process.Start("mkfifo", PosesFile)!.WaitForExit();
+                break;
             default:
                 File.Delete(RecordingFile);
                 Directory.CreateDirectory(RecordingFile);
