@@ -16,14 +16,16 @@ public static class CommandLine
           --prefs PATH        the settings file (default: KIPSHOUSE_PREFS, else the standard config folder)
           --screenshot PATH   draw the frames of --frames, save a PNG there and exit
           --frames N          run N frames and exit (default 30 with --screenshot)
-          --check-scenes      check every scene and prefab; print the problems; exit 1 if any
+          --check-scenes      check every scene, prefab and level file; print the problems; exit 1 if any
+          --check-level FILE  check a level file made by a player; print its problems; exit 1 if any
           --headless          no window: run --frames N frames at 1/60 s and print the log
           --nosound           do not open the sound device
           --ads MODE          ad network mode: normal, offline, nofill or flaky
           --bench             draw a generated room of 300 meshes (or the --scene) and print frame-time medians
           --baseline          with --bench: draw the same meshes with bare raylib calls; alone: open a bare
                               raylib window, draw --frames frames (default 1) and exit (a start-up yardstick)
-          --solve N           with --headless: play level N's solution (content/solutions) from a fresh profile
+          --solve N|FILE      with --headless: play level N's solution (content/solutions), or a level file's
+                              own, from a fresh profile
           --record FILE       in the window: record every frame's input to FILE, for a bug report;
                               with --headless --solve: record the bot's play
           --replay FILE       play a recording back exactly: in the window (with --screenshot: a picture of its
@@ -83,7 +85,11 @@ public static class CommandLine
                     break;
                 case "--bench": NoValue(); o = o with { Bench = true }; break;
                 case "--baseline": NoValue(); o = o with { Baseline = true }; break;
-                case "--solve": o = o with { SolveLevel = ParseLevel(Value()) }; break;
+                case "--solve":
+                    string level = Value();
+                    o = LooksLikeFile(level) ? o with { SolveFile = level } : o with { SolveLevel = ParseLevel(level) };
+                    break;
+                case "--check-level": o = SetMode(o, RunMode.CheckLevel, arg) with { CheckLevelPath = NonEmpty(arg, Value()) }; break;
                 case "--record": o = o with { RecordPath = NonEmpty(arg, Value()) }; break;
                 case "--replay": o = o with { ReplayPath = NonEmpty(arg, Value()) }; break;
                 case "--log-frames": NoValue(); o = o with { LogFrames = true }; break;
@@ -95,9 +101,11 @@ public static class CommandLine
         if (o.Windowed && o.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
         if (o.Mode == RunMode.Headless && (o.ScreenshotPath is not null || o.Bench || o.Baseline))
             throw new CommandLineException("--headless draws nothing: it takes no --screenshot, --bench or --baseline");
-        if (o.SolveLevel is not null && o.Mode != RunMode.Headless)
+        if (o.SolveFile is not null && o.RecordPath is not null)
+            throw new CommandLineException("--record keeps the bot's play of the game's own levels, not of a level file");
+        if ((o.SolveLevel is not null || o.SolveFile is not null) && o.Mode != RunMode.Headless)
             throw new CommandLineException("--solve runs with no window: add --headless");
-        if (o.SolveLevel is not null && o.ReplayPath is not null)
+        if ((o.SolveLevel is not null || o.SolveFile is not null) && o.ReplayPath is not null)
             throw new CommandLineException("--solve and --replay exclude each other");
         if (o.RecordPath is not null && (o.Mode is not (RunMode.Window or RunMode.Headless) || (o.Mode == RunMode.Headless && o.SolveLevel is null)))
             throw new CommandLineException("--record records a play in the window, or the bot's with --headless --solve, not a plain --headless run");
@@ -120,6 +128,7 @@ public static class CommandLine
     private static string ModeFlag(RunMode mode) => mode switch
     {
         RunMode.CheckScenes => "check-scenes",
+        RunMode.CheckLevel => "check-level",
         RunMode.Headless => "headless",
         RunMode.Help => "help",
         _ => "version",
@@ -142,7 +151,11 @@ public static class CommandLine
     private static int ParseLevel(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= 9
             ? n
-            : throw new CommandLineException($"--solve takes a level from 0 to 9, not \"{text}\"");
+            : throw new CommandLineException($"--solve takes a level from 0 to 9 or a level file (.json), not \"{text}\"");
+
+    /// <summary>A level file rather than a level's number: a path, or a name ending in .json.</summary>
+    private static bool LooksLikeFile(string text) =>
+        text.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || text.Contains('/') || text.Contains(Path.DirectorySeparatorChar);
 
     private static int ParseFrames(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1

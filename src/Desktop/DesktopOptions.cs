@@ -25,6 +25,10 @@ public sealed record DesktopOptions
     public bool Baseline { get; init; }
     /// <summary>With --headless: play this level's solution from a fresh profile and say how it ended.</summary>
     public int? SolveLevel { get; init; }
+    /// <summary>With --headless: play this level file's own solution (a level a player made).</summary>
+    public string? SolveFile { get; init; }
+    /// <summary>--check-level: the level file to check.</summary>
+    public string? CheckLevelPath { get; init; }
     /// <summary>In the window: write every frame's input here, for a bug report.</summary>
     public string? RecordPath { get; init; }
     /// <summary>Play a recording back: in the window, with --headless, or timed with --bench.</summary>

@@ -1,3 +1,3 @@
 namespace KipsHouse.Desktop;
 
-public enum RunMode { Window, Headless, CheckScenes, Help, Version }
+public enum RunMode { Window, Headless, CheckScenes, CheckLevel, Help, Version }

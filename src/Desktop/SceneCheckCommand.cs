@@ -1,25 +1,44 @@
 using Brackenfold;
+using KipsHouse.Game.Solutions;
 using KipsHouse.Platform;
 
 namespace KipsHouse.Desktop;
 
-/// <summary>--check-scenes: every problem of every scene and prefab, in compiler format.</summary>
+/// <summary>
+/// --check-scenes: every problem of every scene and prefab, and of every level file (the game's examples in
+/// content/levels and the player's own), in compiler format. --check-level FILE: those of one level file.
+/// </summary>
 internal static class SceneCheckCommand
 {
-    public static int Run(string contentRoot, TextWriter output)
+    /// <param name="playerLevels">The player's levels folder (the command passes the standard one); null: none.</param>
+    public static int Run(string contentRoot, TextWriter output, string? playerLevels = null)
     {
-        IReadOnlyList<SceneError> errors;
+        var errors = new List<SceneError>();
         try
         {
-            errors = SceneCheck.CheckAll(contentRoot, KipsHouseGame.Definition());
+            errors.AddRange(SceneCheck.CheckAll(contentRoot, KipsHouseGame.Definition()));
         }
         catch (SceneLoadException e)
         {
             // The scene list or project settings themselves are broken.
-            errors = e.Errors;
+            errors.AddRange(e.Errors);
+        }
+        foreach (string? folder in new[] { Path.Combine(contentRoot, "levels"), playerLevels })
+        {
+            if (folder is null) continue;
+            foreach (string file in PlayerLevels.Files(folder, w => output.WriteLine($"warning: {w}")))
+                errors.AddRange(PlayerLevelCheck.Check(file, contentRoot, SceneDocument.DisplayPath(file, contentRoot)));
         }
         foreach (var error in errors) output.WriteLine(error);
         output.WriteLine(errors.Count == 0 ? "scenes ok" : $"{errors.Count} problem{(errors.Count == 1 ? "" : "s")} in the scenes");
+        return errors.Count == 0 ? 0 : 1;
+    }
+
+    public static int CheckLevel(string path, string contentRoot, TextWriter output)
+    {
+        var errors = PlayerLevelCheck.Check(path, contentRoot, SceneDocument.DisplayPath(path, contentRoot));
+        foreach (var error in errors) output.WriteLine(error);
+        output.WriteLine(errors.Count == 0 ? $"{path}: level ok" : $"{errors.Count} problem{(errors.Count == 1 ? "" : "s")} in {path}");
         return errors.Count == 0 ? 0 : 1;
     }
 }

@@ -19,6 +19,28 @@ internal static class SolveCommand
             Console.WriteLine($"solve: level {level} failed to start");
             return 1;
         }
+        return Report(result);
+    }
+
+    /// <summary>--headless --solve FILE: a level a player made, proved by its own solution.</summary>
+    public static int RunFile(string path)
+    {
+        SolveResult result;
+        try
+        {
+            result = LevelSolver.SolveFile(path);
+        }
+        catch (SceneLoadException e)
+        {
+            foreach (var error in e.Errors) Console.Error.WriteLine(error);
+            Console.WriteLine($"solve: {path} failed to start");
+            return 1;
+        }
+        return Report(result);
+    }
+
+    private static int Report(SolveResult result)
+    {
         foreach (string warning in result.Warnings) Console.Error.WriteLine(warning);
         Console.WriteLine(result);
         return result.Succeeded ? 0 : 1;

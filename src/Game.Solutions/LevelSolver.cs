@@ -31,6 +31,22 @@ public static class LevelSolver
         return Play(host, script, new PanelReferee(host.Run).Outcome, recorder);
     }
 
+    /// <summary>
+    /// Plays the solution of a level a player made, in the gameplay scene, from a fresh in-memory profile. A
+    /// level with problems is not played: <see cref="SceneLoadException"/> lists them at their lines.
+    /// </summary>
+    public static SolveResult SolveFile(string path, string? contentRoot = null, string? dataRoot = null)
+    {
+        var level = PlayerLevel.Read(path);
+        var problems = PlayerLevelCheck.Check(level, contentRoot);
+        if (problems.Count > 0) throw new SceneLoadException(problems);
+        var script = SolutionScript.FromSteps(level.Solution!, level.File, 0);
+        using var host = KipsHouseGame.Headless(new HeadlessOptions { ContentRoot = contentRoot, DataRoot = dataRoot });
+        PlayerLevels.Chosen = level;
+        host.LoadScene("GamePlay");
+        return Play(host, script, new PanelReferee(host.Run).Outcome) with { Name = $"\"{level.Name}\" ({level.File})" };
+    }
+
     /// <summary>Plays a solution in a run whose level is already loaded; the recorder, if any, keeps every frame's input.</summary>
     public static SolveResult Play(HeadlessHost host, SolutionScript script, Func<LevelOutcome> outcome, InputRecorder? recorder = null)
     {

@@ -46,6 +46,18 @@ public sealed class SolutionScript
         return new SolutionScript { Level = (int)root["level"]!.Number, Steps = steps, File = file };
     }
 
+    /// <summary>The solution of a level a player made: the steps array of its level file.</summary>
+    public static SolutionScript FromSteps(JNode steps, string file, int level)
+    {
+        var errors = new List<SceneError>();
+        var list = new List<SolutionStep>();
+        for (int i = 0; i < steps.Items.Count; i++)
+            if (ReadStep(steps.Items[i], $"solution[{i}]", errors) is { } step) list.Add(step);
+        if (list.Count == 0 && errors.Count == 0) errors.Add(SceneError.At(steps, "solution", "the solution has no steps"));
+        if (errors.Count > 0) throw new SceneLoadException(errors);
+        return new SolutionScript { Level = level, Steps = list, File = file };
+    }
+
     private static readonly string[] StepKeys = ["walk", "aim", "look", "press", "hold", "wait"];
     private static readonly string[] ExtraKeys = ["within", "at", "seconds", "comment"];
 

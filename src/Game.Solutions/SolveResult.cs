@@ -14,12 +14,17 @@ public sealed record SolveResult(int Level, LevelOutcome Outcome, int Frames, st
 
     public int Stars { get; init; }
 
+    /// <summary>A player's level: its name and file, said in place of the level's number.</summary>
+    public string? Name { get; init; }
+
+    private string What => Name ?? $"level {Level}";
+
     /// <summary>The last line the command prints.</summary>
     public override string ToString() => Outcome switch
     {
-        LevelOutcome.Complete when Milliseconds is int ms => $"solve: level {Level} complete after {Frames} frames ({LevelRecord.FormatTime(ms)} of the countdown, {Stars} star{(Stars == 1 ? "" : "s")})",
-        LevelOutcome.Complete => $"solve: level {Level} complete after {Frames} frames",
-        LevelOutcome.Failed => $"solve: level {Level} failed after {Frames} frames{(Problem is null ? "" : ": " + Problem)}",
-        _ => $"solve: level {Level} unfinished after {Frames} frames{(Problem is null ? "" : ": " + Problem)}",
+        LevelOutcome.Complete when Milliseconds is int ms => $"solve: {What} complete after {Frames} frames ({LevelRecord.FormatTime(ms)} of the countdown, {Stars} star{(Stars == 1 ? "" : "s")})",
+        LevelOutcome.Complete => $"solve: {What} complete after {Frames} frames",
+        LevelOutcome.Failed => $"solve: {What} failed after {Frames} frames{(Problem is null ? "" : ": " + Problem)}",
+        _ => $"solve: {What} unfinished after {Frames} frames{(Problem is null ? "" : ": " + Problem)}",
     };
 }

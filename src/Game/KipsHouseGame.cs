@@ -29,6 +29,7 @@ public static class KipsHouseGame
                 RunScope.Of<InformationProvider>(),
                 RunScope.Of<FakeLoadingScript>(),
                 RunScope.Of<GhostRecorder>(),
+                RunScope.Of<PlayerLevels>(),
             ],
             Systems = [run => new AdNetworkSystem(run, setup), run => new GameSettings(run)],
         };

@@ -32,6 +32,11 @@ public class CommandLineTests
     public void Solving_replaying_and_recording_take_their_level_and_files()
     {
         Assert.Equal(9, CommandLine.Parse(["--headless", "--solve", "9"]).SolveLevel);
+        // A level file made by a player is proved by its own solution; --check-level checks one.
+        var file = CommandLine.Parse(["--headless", "--solve", "levels/mine.json"]);
+        Assert.Equal(("levels/mine.json", (int?)null), (file.SolveFile, file.SolveLevel));
+        var check = CommandLine.Parse(["--check-level", "mine.json"]);
+        Assert.Equal((RunMode.CheckLevel, "mine.json"), (check.Mode, check.CheckLevelPath));
         Assert.Equal("/tmp/p.kiprec", CommandLine.Parse(["--headless", "--replay=/tmp/p.kiprec"]).ReplayPath);
         Assert.Equal("/tmp/p.kiprec", CommandLine.Parse(["--record", "/tmp/p.kiprec"]).RecordPath);
         // In the window a replay is shown; its picture is of the last frame unless --frames says which.
@@ -72,6 +77,9 @@ public class CommandLineTests
     [InlineData("draws nothing", "--headless", "--screenshot", "a.png")]
     [InlineData("level from 0 to 9", "--headless", "--solve", "10")]
     [InlineData("add --headless", "--solve", "3")]
+    [InlineData("add --headless", "--solve", "mine.json")]
+    [InlineData("not of a level file", "--headless", "--solve", "mine.json", "--record", "p.kiprec")]
+    [InlineData("cannot be combined", "--check-level", "mine.json", "--headless")]
     [InlineData("exclude each other", "--headless", "--solve", "3", "--replay", "p.kiprec")]
     [InlineData("not a plain --headless run", "--headless", "--record", "p.kiprec")]
     [InlineData("exclude each other", "--bench", "--replay", "p.kiprec", "--record", "q.kiprec")]

@@ -37,6 +37,31 @@ public class SceneCheckTests
         Assert.Equal("scenes ok", output.ToString().Trim());
     }
 
+    [Fact]
+    public void Level_files_of_the_content_and_of_the_player_are_checked_with_their_lines()
+    {
+        const string Hostile = "{\n  \"name\": \"Mine\",\n  \"start\": {\"position\": [0, 0, 0]},\n  \"objects\": [{\"prefab\": \"play/hud\"}],\n  \"solution\": [{\"wait\": 1}]\n}";
+        string root = MakeContent(new()
+        {
+            ["scenes/scenes.json"] = """{ "scenes": ["Good"] }""",
+            ["scenes/Good.json"] = """{ "objects": [] }""",
+            ["levels/mine.json"] = Hostile,
+        });
+        string player = Path.Combine(Path.GetDirectoryName(root)!, "player-levels");
+        Directory.CreateDirectory(player);
+        File.WriteAllText(Path.Combine(player, "theirs.json"), "{\n  \"name\": 7\n}");
+
+        var output = new StringWriter();
+        Assert.Equal(1, SceneCheckCommand.Run(root, output, player));
+        Assert.Matches(@"content/levels/mine\.json\(4,\d+\): error: .*prefabs under objects/", output.ToString());
+        Assert.Matches(@"theirs\.json\(2,\d+\): error: .*""name"" is text", output.ToString());
+
+        output = new StringWriter();
+        Assert.Equal(1, SceneCheckCommand.CheckLevel(Path.Combine(root, "levels", "mine.json"), root, output));
+        Assert.Matches(@"content/levels/mine\.json\(4,\d+\): error: ", output.ToString());
+        Assert.EndsWith("1 problem in " + Path.Combine(root, "levels", "mine.json"), output.ToString().Trim());
+    }
+
     private static string MakeContent(Dictionary<string, string> files)
     {
         string root = Path.Combine(Path.GetTempPath(), "kips-check-" + Guid.NewGuid().ToString("N"), "content");

@@ -42,6 +42,8 @@ public sealed class LevelSelection : Component, IRunScoped
     /// <summary>Level button handler: stores <paramref name="a"/> as the level to play and shows the way there.</summary>
     public void OpenLevel(int a)
     {
+        // One of the game's own levels: a player's level chosen earlier is left.
+        PlayerLevels.Chosen = null;
         // The route follows the level stored before this choice, not the one chosen.
         if (Prefs.GetInt("levelselect") != 0)
         {

@@ -61,6 +61,11 @@ public class GameManager : Component, IRunScoped
         currentLevel = Prefs.GetInt("levelselect");
         // The bare controller has no levels to start.
         if (levelHandler.Length == 0) return;
+        if (PlayerLevels.Chosen is { } chosen)
+        {
+            StartPlayerLevel(chosen);
+            return;
+        }
         if (currentLevel < 0 || currentLevel >= levelHandler.Length)
         {
             // Only 0 to 9 are ever stored; anything else comes from an edited settings file. Playing
@@ -74,6 +79,63 @@ public class GameManager : Component, IRunScoped
         if (player is not null && level.playerPosition is not null)
             player.Transform.Position = level.playerPosition.Position;
         Debug.Log(currentLevel.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Plays a level a player made: its objects are built into the house, as one more entry of the level
+    /// table, with its start, countdown, note and star thresholds. One that does not build goes home.
+    /// </summary>
+    private void StartPlayerLevel(PlayerLevel custom)
+    {
+        var run = GameRun.Current;
+        SceneDocument doc;
+        IReadOnlyList<SceneObject> roots;
+        try
+        {
+            doc = custom.Document(run.ContentRoot, run.Components);
+            roots = run.AddToScene(doc);
+        }
+        catch (SceneLoadException e)
+        {
+            foreach (var error in e.Errors) Debug.LogError(error.ToString());
+            Debug.LogError($"the level \"{custom.Name}\" ({custom.File}) cannot be played; going home");
+            PlayerLevels.Chosen = null;
+            loadingpanel_main_menu?.SetActive(true);
+            return;
+        }
+        var root = run.CreateObject(custom.Name);
+        foreach (var r in roots) r.Transform.SetParent(root.Transform);
+        _playerLevel = custom;
+        levelHandler = [.. levelHandler, new LevelHandler
+        {
+            currentLevelObj = root,
+            key = custom.Key is { } key ? doc.FindBuilt(key) : null,
+            dog1 = custom.Dog1 is { } dog1 ? doc.FindBuilt(dog1) : null,
+            dog2 = custom.Dog2 is { } dog2 ? doc.FindBuilt(dog2) : null,
+            threeStarsTimeLeft = custom.ThreeStarsTimeLeft,
+            twoStarsTimeLeft = custom.TwoStarsTimeLeft,
+        }];
+        currentLevel = levelHandler.Length - 1;
+        if (player is not null)
+        {
+            player.Transform.Position = custom.Start;
+            player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, custom.Heading * MathF.PI / 180f);
+        }
+        UIManager.instance?.RestartCountdown(custom.Countdown);
+        if (custom.Note.Length > 0) UIManager.instance?.ShowMessage(custom.Note);
+        Debug.Log($"the level \"{custom.Name}\" by {(custom.Author.Length > 0 ? custom.Author : "a player")}, from {custom.File}");
+    }
+
+    /// <summary>
+    /// The hit button: the hammer in the hand strikes, or else the one of the level being played (the game's
+    /// own level 2, or a player's level with a hammer of its own).
+    /// </summary>
+    public void HitWithHammer()
+    {
+        var hammer = MainController.instance?.characterItemHolderTransfrom?.SceneObject.GetComponentInChildren<Hammerhit>();
+        if (hammer is null && currentLevel >= 0 && currentLevel < levelHandler.Length)
+            hammer = levelHandler[currentLevel].currentLevelObj?.GetComponentInChildren<Hammerhit>();
+        hammer?.OnHit();
     }
 
     /// <summary>Completes the level after two seconds of game time (standing still while paused).</summary>
@@ -121,7 +183,12 @@ public class GameManager : Component, IRunScoped
     }
 
     /// <summary>The level's name in the best-time keys and the ghosts' files.</summary>
-    public string LevelId => LevelRecord.Id(currentLevel);
+    public string LevelId => _playerLevel?.Id ?? LevelRecord.Id(currentLevel);
+
+    /// <summary>The player's level being played, or null for one of the game's own.</summary>
+    public PlayerLevel? PlayerLevel => _playerLevel;
+
+    private PlayerLevel? _playerLevel;
 
     /// <summary>The level playing is the tenth: going on from it leads home.</summary>
     public bool IsLastLevel => currentLevel > 8;

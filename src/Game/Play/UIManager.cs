@@ -71,6 +71,15 @@ public class UIManager : Component, IRunScoped, IUpdate
         if (currenttime <= 0f) GameManager.Instance.OnLevelFailed();
     }
 
+    /// <summary>A countdown of this many seconds from now (a player's level sets its own).</summary>
+    public void RestartCountdown(float seconds)
+    {
+        startingtime = seconds;
+        currenttime = seconds;
+        _shownSeconds = double.NaN;
+        IsTimerActive = true;
+    }
+
     /// <summary>Shows the pop-up with this text; a close control inside the pop-up hides it.</summary>
     public void ShowMessage(string x)
     {

@@ -173,6 +173,32 @@ public sealed class GameRun : IDisposable
 
     public SceneObject CreateObject(string name) => Objects.Create(name);
 
+    /// <summary>
+    /// Builds scene data into the loaded scene now and makes its roots live (a level from a file of the
+    /// player's). A document with problems adds nothing: the <see cref="SceneLoadException"/> lists them.
+    /// </summary>
+    public IReadOnlyList<SceneObject> AddToScene(SceneDocument doc)
+    {
+        var staging = new Scene(ActiveScene.Name, doc.File);
+        try
+        {
+            SceneBuilder.Build(this, staging, doc);
+        }
+        catch (SceneLoadException)
+        {
+            Objects.DestroyRoots(staging);
+            throw;
+        }
+        var roots = staging.Roots.ToArray();
+        foreach (var root in roots)
+        {
+            root.MoveToScene(ActiveScene);
+            ActiveScene.Roots.Add(root);
+        }
+        foreach (var root in roots) root.GoLive();
+        return roots;
+    }
+
     /// <summary>Destroys the object at the end of this frame.</summary>
     public void Destroy(SceneObject obj) => Objects.Destroy(obj);
 

@@ -152,7 +152,8 @@ public sealed class SceneObject
         else Scene.Roots.Add(this);
     }
 
-    private void MoveToScene(Scene scene)
+    /// <summary>Puts the object and everything under it in another scene (a tree built aside joins the live one).</summary>
+    internal void MoveToScene(Scene scene)
     {
         if (Scene == scene) return;
         Scene = scene;

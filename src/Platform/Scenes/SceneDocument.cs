@@ -58,6 +58,26 @@ public sealed class SceneDocument
     public static SceneDocument Parse(string json, string fileName, string contentRoot, ComponentTypes components) =>
         Build(JNode.Parse(json, fileName), fileName, contentRoot, components);
 
+    /// <summary>
+    /// The objects of an array that sits inside a larger file of another kind (a level made by a player), read
+    /// as a scene's "objects" are: messages give that file's lines and the paths under <paramref name="path"/>.
+    /// </summary>
+    public static SceneDocument OfObjects(JNode objects, string path, string fileName, string contentRoot, ComponentTypes components)
+    {
+        var doc = new SceneDocument(fileName, contentRoot, components);
+        if (objects.Kind != JKind.Array)
+        {
+            doc._errors.Add(SceneError.At(objects, path, "the objects are an array of object nodes"));
+            return doc;
+        }
+        for (int i = 0; i < objects.Items.Count; i++)
+            if (doc.ReadObject(objects.Items[i], $"{path}[{i}]", doc.RootScope, 0) is { } entry) doc.Roots.Add(entry);
+        return doc;
+    }
+
+    /// <summary>The object built for "#a/b" (without the '#'), once the document has been built; null when none.</summary>
+    public SceneObject? FindBuilt(string idPath) => RootScope.Walk(idPath.Split('/'))?.Built;
+
     /// <summary>Reads a prefab file on its own (the scene check reads every prefab this way).</summary>
     public static SceneDocument ReadPrefab(string prefabName, string contentRoot, ComponentTypes components)
     {
