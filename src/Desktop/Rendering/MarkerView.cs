@@ -12,7 +12,6 @@ namespace KipsHouse.Desktop.Rendering;
 internal sealed class MarkerView(TextDrawer text)
 {
     private static readonly RayColor Shadow = new(0, 0, 0, 120);
-    private readonly string[] _metres = new string[1000];
 
     public void Draw(TargetMarkerSystem markers)
     {
@@ -35,7 +34,7 @@ internal sealed class MarkerView(TextDrawer text)
                 Label(m.label, s.Position.X, y, pixels, color);
                 y += pixels * 1.2f;
             }
-            if (m.showDistance) Label(Metres(s.Distance), s.Position.X, y, pixels, color);
+            if (m.showDistance) Label(MarkerDistance.Text(s.Distance), s.Position.X, y, pixels, color);
         }
     }
 
@@ -63,12 +62,5 @@ internal sealed class MarkerView(TextDrawer text)
         var box = new PixelRect(centreX - w / 2f, top, w, pixels * 1.2f);
         Raylib.DrawRectangleRounded(new Rectangle(box.X, box.Y, box.Width, box.Height), 0.4f, 4, Shadow);
         text.Draw(s, box, pixels, bold: true, wrap: false, TextAlign.Center, color);
-    }
-
-    /// <summary>"12 m": whole metres, each text made once.</summary>
-    private string Metres(float distance)
-    {
-        int n = Math.Clamp((int)MathF.Round(distance), 0, _metres.Length - 1);
-        return _metres[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
     }
 }

@@ -32,7 +32,7 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
                 _openButtons.Push(button);
         }
         CloseButtonsOutside(null, ui);
-        if (ui.PointerCaptured && !ui.PanelUp) DrawCrosshair();
+        if (ui.PointerCaptured && !ui.PanelUp) DrawCrosshair(ui.CrosshairOnTarget);
     }
 
     /// <summary>A button's key hint goes on top of the button's own children, so it is drawn once they are done.</summary>
@@ -143,12 +143,27 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         Raylib.ClearBackground(RayColor.Black);
     }
 
-    private static void DrawCrosshair()
+    private static readonly RayColor CrosshairDark = new(0, 0, 0, 170);
+    private static readonly RayColor CrosshairLight = new(255, 255, 255, 170);
+    private static readonly RayColor CrosshairDot = new(255, 255, 255, 240);
+    private static readonly RayColor CrosshairTarget = new(255, 185, 56, 255);
+
+    /// <summary>
+    /// A white dot in a dark ring in a light ring, so it shows on a white wall and in a dark corner alike;
+    /// while the view rests on something the player can act on, a ring in the select button's colour
+    /// (itself edged dark) goes round it.
+    /// </summary>
+    private static void DrawCrosshair(bool onTarget)
     {
         var c = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
         float size = Math.Max(3.5f, Raylib.GetScreenHeight() / 200f);
-        Raylib.DrawCircleV(c, size + 1.5f, new RayColor(0, 0, 0, 110));
-        Raylib.DrawCircleV(c, size, new RayColor(255, 255, 255, 230));
+        Raylib.DrawRing(c, size + 2f, size + 3.5f, 0f, 360f, 24, CrosshairLight);
+        Raylib.DrawCircleV(c, size + 2f, CrosshairDark);
+        Raylib.DrawCircleV(c, size, CrosshairDot);
+        if (!onTarget) return;
+        float ring = size * 3f;
+        Raylib.DrawRing(c, ring - 1.5f, ring + 4f, 0f, 360f, 36, CrosshairDark);
+        Raylib.DrawRing(c, ring, ring + 2.5f, 0f, 360f, 36, CrosshairTarget);
     }
 
     private static Platform.Color Multiply(Platform.Color a, Platform.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

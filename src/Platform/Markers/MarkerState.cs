@@ -9,5 +9,8 @@ namespace KipsHouse.Platform;
 /// The way the arrow points, in degrees clockwise from the screen's right (0 right, 90 down, 180 left,
 /// 270 up): the way the player has to turn. 0 for a box.
 /// </param>
-/// <param name="Distance">Metres from the camera to the marked point.</param>
+/// <param name="Distance">
+/// Metres from the camera to the nearest point of the marked object's colliders (to the marked point when it
+/// has none); <see cref="MarkerDistance"/> says how it is shown.
+/// </param>
 public readonly record struct MarkerState(TargetMarker Marker, bool OnScreen, bool Behind, Vector2 Position, float ArrowAngle, float Distance);

@@ -36,11 +36,25 @@ public sealed class TargetMarkerSystem : IEngineSystem
             if (!m.IsActiveAndEnabled) continue;
             var point = m.TargetPoint;
             var local = Vector3.Transform(point - cameraPosition, toCamera);
-            _states.Add(Locate(m, camera.WorldToScreenPoint(point), local, size, Vector3.Distance(cameraPosition, point)));
+            _states.Add(Locate(m, camera.WorldToScreenPoint(point), local, size, DistanceTo(m, cameraPosition)));
         }
     }
 
     public void SceneLoaded(Scene scene) => _camera = null;
+
+    /// <summary>
+    /// Metres from <paramref name="eye"/> to the nearest point of the marked object's colliders, the way a
+    /// player's reach is measured; to the marked point when the object has none.
+    /// </summary>
+    internal static float DistanceTo(TargetMarker m, Vector3 eye)
+    {
+        float nearest = float.PositiveInfinity;
+        var components = m.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Enabled: true } c)
+                nearest = MathF.Min(nearest, Vector3.Distance(eye, c.ClosestPoint(eye)));
+        return float.IsPositiveInfinity(nearest) ? Vector3.Distance(eye, m.TargetPoint) : nearest;
+    }
 
     private bool AnyEnabled()
     {

@@ -35,6 +35,19 @@ public abstract class CapsuleShapedCollider : Collider
     /// <summary>How far the capsule rides above its centre, unscaled.</summary>
     private protected virtual float Lift => 0f;
 
+    public sealed override Vector3 ClosestPoint(Vector3 position)
+    {
+        var s = Vector3.Abs(Transform.LossyScale);
+        float r = _radius * MathF.Max(s.X, s.Z);
+        float halfSegment = MathF.Max(0f, MathF.Abs(_height * s.Y) / 2f - r);
+        var middle = Transform.TransformPoint(center + new Vector3(0f, Lift, 0f));
+        var up = Vector3.Normalize(Transform.TransformDirection(Vector3.UnitY));
+        var onAxis = middle + up * Math.Clamp(Vector3.Dot(position - middle, up), -halfSegment, halfSegment);
+        var away = position - onAxis;
+        float d = away.Length();
+        return d <= r ? position : onAxis + away * (r / d);
+    }
+
     internal sealed override ColliderShape BuildShape(Vector3 scale)
     {
         Vector3 s = Vector3.Abs(scale);

@@ -37,6 +37,9 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The point of the collider's shape nearest to <paramref name="position"/> (world space); the position itself when inside.</summary>
+    public abstract Vector3 ClosestPoint(Vector3 position);
+
     /// <summary>The rigid body that moves this collider, or null for one that stands still.</summary>
     public Rigidbody? attachedRigidbody => Owner?.Rigidbody;
 

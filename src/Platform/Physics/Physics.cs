@@ -22,6 +22,10 @@ public static class Physics
         int layerMask = DefaultRaycastLayers) =>
         System.Raycast(origin, direction, maxDistance, layerMask, out hit);
 
+    /// <summary>A ray cast that meets trigger volumes or not as <paramref name="triggers"/> says, whatever the project's setting.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers) =>
+        System.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, triggers, out hit);
+
     public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         System.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out _);
 

@@ -38,10 +38,14 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
     }
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, layerMask, QueryTriggerInteraction.UseGlobal, out hit);
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
         SyncFromTransforms();
-        return RaycastAsSynced(origin, direction, maxDistance, layerMask, _run.Project.RaysHitTriggers, out hit);
+        bool includeTriggers = triggers == QueryTriggerInteraction.UseGlobal ? _run.Project.RaysHitTriggers : triggers == QueryTriggerInteraction.Collide;
+        return RaycastAsSynced(origin, direction, maxDistance, layerMask, includeTriggers, out hit);
     }
 
     /// <summary>

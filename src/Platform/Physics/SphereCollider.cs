@@ -17,6 +17,16 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    public override Vector3 ClosestPoint(Vector3 position)
+    {
+        var s = Vector3.Abs(Transform.LossyScale);
+        float r = _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        var middle = Transform.TransformPoint(center);
+        var away = position - middle;
+        float d = away.Length();
+        return d <= r ? position : middle + away * (r / d);
+    }
+
     internal override ColliderShape BuildShape(Vector3 scale)
     {
         Vector3 s = Vector3.Abs(scale);

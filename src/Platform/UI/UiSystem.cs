@@ -29,6 +29,11 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Set by the desktop while the pointer is captured for mouse look: mouse buttons then act as shortcuts.</summary>
     public bool PointerCaptured { get; set; }
 
+    /// <summary>Set by the game while the view's centre rests on something the player can act on; the crosshair shows it.</summary>
+    public bool CrosshairOnTarget { get; set; }
+
+    public void SceneLoaded(Scene scene) => CrosshairOnTarget = false;
+
     /// <summary>Visible UI elements, back to front.</summary>
     public IReadOnlyList<UiRect> DrawList
     {

@@ -6,7 +6,8 @@ namespace KipsHouse.Game.Tests.Interaction;
 /// </summary>
 internal sealed class AimRun : IDisposable
 {
-    public const float Door = 0f, Crate = 45f, Key = 90f, Nothing = 135f, FarBox = 180f, BehindWall = 225f, TrapArea = 270f;
+    public const float Door = 0f, Crate = 45f, Key = 90f, Nothing = 135f, FarBox = 180f, BehindWall = 225f, TrapArea = 270f,
+        Rods = 292.5f, BehindCrate = 315f, BehindTrigger = 337.5f;
 
     private readonly GameContent _content = new();
 
@@ -28,7 +29,13 @@ internal sealed class AimRun : IDisposable
                 {{Thing("Crate", -1.414, -1.414, "Default")}},
                 {{Thing("Far box", 0, 5, "Interactable")}},
                 {{Thing("Wall", 0.9, 0.9, "Wall")}},
-                {{Thing("Key next door", 1.5, 1.5, "Interactable", takesHand: true)}}
+                {{Thing("Key next door", 1.5, 1.5, "Interactable", takesHand: true)}},
+                {{Along("Near rod", Rods - 0.4, 2.0, "Interactable", "[0.02, 0.6, 0.02]")}},
+                {{Along("Far rod", Rods + 0.4, 2.4, "Interactable", "[0.02, 0.6, 0.02]")}},
+                {{Along("Solid crate", BehindCrate, 1.0, "Default", "[0.3, 0.3, 0.3]")}},
+                {{Along("Box behind the crate", BehindCrate, 2.0, "Interactable", "[0.3, 0.3, 0.3]")}},
+                {{Along("Trigger volume", BehindTrigger, 1.0, "Default", "[0.3, 0.3, 0.3]", trigger: true)}},
+                {{Along("Box behind the trigger", BehindTrigger, 2.0, "Interactable", "[0.3, 0.3, 0.3]")}}
             ] }
             """);
         Host.Step();
@@ -41,6 +48,8 @@ internal sealed class AimRun : IDisposable
     public bool SelectShown => Hud.selectButton!.SceneObject.ActiveSelf;
 
     public bool ThrowShown => Hud.throwButton!.SceneObject.ActiveSelf;
+
+    public SceneObject? Aimed => Host.Get("Player").GetComponent<CharacterVision>()!.AimedObject;
 
     public TestTool Tool(string name) => Host.Get(name).GetComponent<TestTool>()!;
 
@@ -56,6 +65,18 @@ internal sealed class AimRun : IDisposable
     {
         Host.Dispose();
         _content.Dispose();
+    }
+
+    /// <summary>An object <paramref name="metres"/> from the player's eye along the heading <paramref name="yaw"/>.</summary>
+    private static string Along(string name, double yaw, double metres, string layer, string size, bool trigger = false)
+    {
+        double a = yaw * Math.PI / 180;
+        string x = (-Math.Sin(a) * metres).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string z = (-Math.Cos(a) * metres).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return $$"""
+            { "name": "{{name}}", "layer": "{{layer}}", "position": [{{x}}, 1.6, {{z}}],
+              "components": [ { "type": "BoxCollider", "size": {{size}}, "isTrigger": {{(trigger ? "true" : "false")}} }, { "type": "TestTool" } ] }
+            """;
     }
 
     private static string Thing(string name, double x, double z, string layer, string tag = "Untagged", bool takesHand = false, bool active = true) => $$"""

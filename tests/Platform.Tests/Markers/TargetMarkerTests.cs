@@ -32,6 +32,35 @@ public class TargetMarkerTests
         Assert.Equal(10f, key.Distance, 1e-4f);
     }
 
+    [Fact]
+    public void The_distance_is_to_the_nearest_point_of_the_object_s_colliders_as_a_reach_is()
+    {
+        using var host = new HeadlessHost().LoadSceneJson("""
+            { "objects": [
+                { "name": "Eye", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
+                { "name": "Crate", "position": [0, 0, -10], "components": [ { "type": "BoxCollider", "size": [2, 2, 2] }, { "type": "TargetMarker" } ] },
+                { "name": "Ball", "position": [3, 0, -4], "scale": [2, 2, 2], "components": [ { "type": "SphereCollider", "radius": 0.5 }, { "type": "TargetMarker" } ] }
+            ] }
+            """);
+        host.Step();
+        Assert.Equal(9f, StateOf(host, "Crate").Distance, 1e-4f);
+        Assert.Equal(4f, StateOf(host, "Ball").Distance, 1e-4f);
+    }
+
+    [Theory]
+    // Rounded up, never down: a label says "at most".
+    [InlineData(0.2f, "0.5 m")]
+    [InlineData(2f, "2 m")]
+    [InlineData(2.01f, "2.5 m")]
+    [InlineData(2.5f, "2.5 m")]
+    [InlineData(2.51f, "3 m")]
+    [InlineData(4.9f, "5 m")]
+    [InlineData(7.2f, "8 m")]
+    [InlineData(0f, "0 m")]
+    [InlineData(5000f, "999 m")]
+    public void A_distance_is_shown_rounded_up_to_half_metres_near_and_metres_far(float metres, string label) =>
+        Assert.Equal(label, MarkerDistance.Text(metres));
+
     [Theory]
     // object, arrow position, angle (clockwise from the screen's right), behind
     [InlineData("Hammer", 1240f, 360f, 0f, false)]
