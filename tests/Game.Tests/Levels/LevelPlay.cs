@@ -15,7 +15,7 @@ internal sealed class LevelPlay : IDisposable
     {
         var initial = new Dictionary<string, int>(prefs ?? new Dictionary<string, int>()) { ["levelselect"] = level };
         Level = level;
-        Host = new HeadlessHost(new HeadlessOptions { InitialPrefs = initial });
+        Host = GameHost.Start(new HeadlessOptions { InitialPrefs = initial });
         Host.LoadScene("GamePlay");
         _pointer = new SimulatedPointer(Host.Run);
     }
