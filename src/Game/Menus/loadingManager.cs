@@ -13,6 +13,7 @@ public class loadingManager : Component, IUpdate
     public UiSlider? loadingSlider;
 
     /// <summary>The scene loaded at the end, unless <see cref="IsNextPanel"/>.</summary>
+    [SceneName]
     public all_Scen NextScen;
 
     /// <summary>At the end, show <see cref="NextPanal"/> and hide <see cref="PreviousPanal"/> instead of loading a scene.</summary>

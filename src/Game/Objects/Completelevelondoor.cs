@@ -10,6 +10,8 @@ public class Completelevelondoor : SwingDoor
     public SceneObject? door1;
     public SceneObject? door2;
 
+    public Completelevelondoor() => openSound = "maindoor";
+
     /// <summary>
     /// The flag flips on every select, also when the key is missing: the select after a refusal only turns
     /// the component's own object back, and the one after that tries the leaves again.
@@ -25,7 +27,7 @@ public class Completelevelondoor : SwingDoor
         if (LevelObjectSteps.KeyTaken(this))
         {
             SwingLeaves(door1, door2, OpeningRotation);
-            LevelObjectSteps.PlaySound(this, "maindoor");
+            PlayOpenSound();
         }
         else if (LevelObjectSteps.Hud(this, "the message") is { } hud) hud.ShowMessage(notification);
         yield break;

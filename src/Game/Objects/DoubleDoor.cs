@@ -7,5 +7,11 @@ public class DoubleDoor : SwingDoor
     public SceneObject? door1;
     public SceneObject? door2;
 
-    public override void OnObjectSelect() => SwingLeaves(door1, door2, Flip() ? defaultRotation : OpeningRotation);
+    /// <summary>Opening plays the door's sound, if scene data gives it one (none by default).</summary>
+    public override void OnObjectSelect()
+    {
+        bool wasOpen = Flip();
+        SwingLeaves(door1, door2, wasOpen ? defaultRotation : OpeningRotation);
+        if (!wasOpen) PlayOpenSound();
+    }
 }

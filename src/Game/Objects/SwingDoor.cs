@@ -11,6 +11,10 @@ public abstract class SwingDoor : Component, IInteractable
     /// <summary>World Euler angles of the open door (of both leaves, on a double door).</summary>
     public Vector3 OpeningRotation;
 
+    /// <summary>The sound of the registry the door makes as it opens; none when empty.</summary>
+    [SoundName]
+    public string openSound = "";
+
     /// <summary>World Euler angles of the component's own object as the level starts: the shut pose.</summary>
     protected Vector3 defaultRotation;
 
@@ -32,6 +36,12 @@ public abstract class SwingDoor : Component, IInteractable
         return wasOpen;
     }
 
+    /// <summary>Plays <see cref="openSound"/>, if the door has one.</summary>
+    protected void PlayOpenSound()
+    {
+        if (openSound.Length > 0) LevelObjectSteps.PlaySound(this, openSound);
+    }
+
     /// <summary>A one-leaf door's select: swings the door the other way; only opening makes a sound.</summary>
     protected void ToggleSwing()
     {
@@ -41,7 +51,7 @@ public abstract class SwingDoor : Component, IInteractable
             return;
         }
         LevelObjectSteps.Swing(this, Transform, OpeningRotation, "the door");
-        LevelObjectSteps.PlaySound(this, "roomdoor");
+        PlayOpenSound();
     }
 
     /// <summary>Swings the first leaf, then the second, to the same world angles; the compiler names the leaves' fields for the log.</summary>

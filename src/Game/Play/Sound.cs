@@ -2,6 +2,7 @@
 public class Sound
 {
     /// <summary>The name it is played and stopped by; compared exactly.</summary>
+    [SoundName(Defines = true)]
     public string name = "";
 
     public AudioClip? clip;

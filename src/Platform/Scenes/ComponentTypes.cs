@@ -46,9 +46,24 @@ public sealed class ComponentTypes
     }
 
     /// <summary>A public instance field or settable property that scene data may fill.</summary>
-    internal sealed record Member(string Name, Type Type, Action<object, object?> Set, Func<object, object?> Get);
+    /// <remarks><paramref name="Mark"/>: what the member's value names, when it is marked as naming something.</remarks>
+    internal sealed record Member(string Name, Type Type, Action<object, object?> Set, Func<object, object?> Get, NameMarkAttribute? Mark);
 
     private static readonly Dictionary<(Type, string), Member?> Members = new();
+
+    private static readonly Dictionary<Type, Member[]> Marked = new();
+
+    /// <summary>The members of a type marked as naming something (<see cref="NameMarkAttribute"/>).</summary>
+    internal static Member[] MarkedMembers(Type type)
+    {
+        lock (Marked)
+        {
+            if (Marked.TryGetValue(type, out var cached)) return cached;
+            var names = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => f.IsDefined(typeof(NameMarkAttribute), true)).Select(f => f.Name)
+                .Concat(type.GetProperties(BindingFlags.Instance | BindingFlags.Public).Where(p => p.IsDefined(typeof(NameMarkAttribute), true)).Select(p => p.Name));
+            return Marked[type] = names.Select(n => FindMember(type, n)).OfType<Member>().ToArray();
+        }
+    }
 
     internal static Member? FindMember(Type type, string name)
     {
@@ -58,9 +73,9 @@ public sealed class ComponentTypes
             Member? m = null;
             var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
             if (field is not null && !field.IsInitOnly && !field.IsLiteral)
-                m = new Member(name, field.FieldType, field.SetValue, field.GetValue);
+                m = new Member(name, field.FieldType, field.SetValue, field.GetValue, field.GetCustomAttribute<NameMarkAttribute>());
             else if (type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public) is { CanWrite: true } prop && prop.SetMethod!.IsPublic && prop.GetIndexParameters().Length == 0)
-                m = new Member(name, prop.PropertyType, prop.SetValue, prop.GetValue);
+                m = new Member(name, prop.PropertyType, prop.SetValue, prop.GetValue, prop.GetCustomAttribute<NameMarkAttribute>());
             Members[(type, name)] = m;
             return m;
         }

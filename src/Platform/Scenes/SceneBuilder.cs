@@ -18,31 +18,37 @@ public sealed class SceneBuilder
     private readonly List<SceneError> _errors = new();
     private readonly List<PendingRef> _refs = new();
     private readonly Dictionary<(object Target, string Field), int> _fieldWrites = new();
+    private readonly NameLedger? _names;
 
-    private SceneBuilder(GameRun run, Scene scene)
+    private SceneBuilder(GameRun run, Scene scene, NameLedger? names = null)
     {
         _run = run;
         _scene = scene;
+        _names = names;
     }
 
     /// <summary>Builds the document's objects into <paramref name="scene"/>, still inactive (the caller makes them live).</summary>
-    public static void Build(GameRun run, Scene scene, SceneDocument doc)
+    public static void Build(GameRun run, Scene scene, SceneDocument doc) => Build(new SceneBuilder(run, scene), doc);
+
+    private static void Build(SceneBuilder b, SceneDocument doc)
     {
-        var b = new SceneBuilder(run, scene);
         b._errors.AddRange(doc.Errors);
         foreach (var root in doc.Roots)
-            scene.Roots.Add(b.CreateObject(root, null));
+            b._scene.Roots.Add(b.CreateObject(root, null));
         foreach (var root in doc.Roots) b.CheckInWorld(root);
         b.ResolveReferences();
         if (b._errors.Count > 0) throw new SceneLoadException(b._errors);
     }
 
-    /// <summary>Checks a document by building it into a scene that is thrown away; returns every problem.</summary>
-    public static IReadOnlyList<SceneError> Check(GameRun run, SceneDocument doc)
+    /// <summary>
+    /// Checks a document by building it into a scene that is thrown away; returns every problem. The names
+    /// its objects carry and its marked fields give or use go into <paramref name="names"/>.
+    /// </summary>
+    public static IReadOnlyList<SceneError> Check(GameRun run, SceneDocument doc, NameLedger? names = null)
     {
         try
         {
-            Build(run, new Scene("(check)", doc.File), doc);
+            Build(new SceneBuilder(run, new Scene("(check)", doc.File), names), doc);
             return [];
         }
         catch (SceneLoadException e) { return e.Errors; }
@@ -53,6 +59,7 @@ public sealed class SceneBuilder
         var obj = _run.Objects.New(_scene, entry.Name ?? "Object", loading: true);
         entry.Built = obj;
         obj.Tag = entry.Tag;
+        _names?.Define(NameKind.Tag, entry.Tag);
         if (entry.Layer is not null)
         {
             int layer = _run.Project.NameToLayer(entry.Layer);
@@ -80,6 +87,7 @@ public sealed class SceneBuilder
             }
             obj.AddComponent(comp);
             foreach (var f in cs.Fields) BindField(comp, cs.Type, f);
+            if (_names is not null) NoteUnwrittenNames(comp, cs, entry.Path);
         }
         foreach (var child in entry.Children) CreateObject(child, obj);
         return obj;
@@ -109,10 +117,49 @@ public sealed class SceneBuilder
         }
         // A later value for the same field wins, also over a reference written before it that is
         // only filled in once every object exists (a prefab use clearing a prefab's "#id" with null).
+        if (member.Mark is { } mark) NoteNames(mark, f.Value, f.Path);
         var key = (target, f.Name);
         int write = _fieldWrites[key] = _fieldWrites.GetValueOrDefault(key) + 1;
         if (TryConvert(member.Type, f.Value, f.Path, f.Scope, v => { if (_fieldWrites[key] == write) Assign(member, target, v, f); }, out var value))
             Assign(member, target, value, f);
+    }
+
+    /// <summary>Tells the scene check what the marked fields that scene data leaves alone name by default.</summary>
+    private void NoteUnwrittenNames(Component comp, ComponentEntry cs, string path)
+    {
+        foreach (var member in ComponentTypes.MarkedMembers(cs.Type))
+        {
+            if (cs.Fields.Exists(f => f.Name == member.Name)) continue;
+            string at = $"{path}.{cs.Type.Name}.{member.Name}";
+            var names = member.Get(comp) switch
+            {
+                string one => [one],
+                IEnumerable<string> many => many,
+                Enum e => [e.ToString()],
+                _ => Enumerable.Empty<string>(),
+            };
+            foreach (string name in names)
+            {
+                if (member.Mark!.Defines) _names!.Define(member.Mark.Kind, name);
+                else _names!.Use(member.Mark.Kind, name, cs.Node, at);
+            }
+        }
+    }
+
+    /// <summary>Tells the scene check what a marked field's value (or each of its values) names.</summary>
+    private void NoteNames(NameMarkAttribute mark, JNode v, string path)
+    {
+        if (_names is null) return;
+        if (v.IsString) Note(v.Text!, v, path);
+        else if (v.Kind == JKind.Array)
+            for (int i = 0; i < v.Items.Count; i++)
+                if (v.Items[i].IsString) Note(v.Items[i].Text!, v.Items[i], $"{path}[{i}]");
+
+        void Note(string name, JNode node, string at)
+        {
+            if (mark.Defines) _names.Define(mark.Kind, name);
+            else _names.Use(mark.Kind, name, node, at);
+        }
     }
 
     private void Assign(ComponentTypes.Member member, object target, object? value, FieldValue f)

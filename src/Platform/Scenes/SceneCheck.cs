@@ -2,7 +2,8 @@ namespace KipsHouse.Platform;
 
 /// <summary>
 /// Reads and builds every scene of the scene list and every prefab of the content folder, without
-/// running them, and collects every problem in compiler format.
+/// running them, and collects every problem in compiler format. Fields marked as naming a scene, sound, tag
+/// or layer (<see cref="NameMarkAttribute"/>) are checked against what the whole content holds.
 /// </summary>
 public static class SceneCheck
 {
@@ -15,6 +16,9 @@ public static class SceneCheck
         if (OutsideFile.KindOf(list) == FileKind.Missing)
             return [new SceneError(list, 0, 0, "", $"the content folder {Path.GetFullPath(contentRoot)} is missing or holds no scene list (scenes/scenes.json)")];
         using var run = new GameRun(new RunOptions { ContentRoot = contentRoot, Game = game });
+        var names = new NameLedger();
+        names.Know(NameKind.Scene, scene => run.Scenes.CanonicalName(scene) is not null);
+        names.Know(NameKind.Layer, layer => run.Project.NameToLayer(layer) >= 0);
         foreach (string name in run.Scenes.Names)
         {
             string file = run.Scenes.Resolve(name)!;
@@ -23,7 +27,7 @@ public static class SceneCheck
                 errors.Add(new SceneError(SceneDocument.DisplayPath(file, contentRoot), 0, 0, "", $"the scene list names \"{name}\" but its file is missing"));
                 continue;
             }
-            Collect(errors, () => SceneDocument.Read(file, contentRoot, run.Components), run);
+            Collect(errors, () => SceneDocument.Read(file, contentRoot, run.Components), run, names);
         }
         string prefabs = Path.Combine(contentRoot, "prefabs");
         if (Directory.Exists(prefabs))
@@ -31,15 +35,16 @@ public static class SceneCheck
             foreach (string file in Directory.EnumerateFiles(prefabs, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 string name = Path.GetRelativePath(prefabs, file)[..^".json".Length].Replace('\\', '/');
-                Collect(errors, () => SceneDocument.ReadPrefab(name, contentRoot, run.Components), run);
+                Collect(errors, () => SceneDocument.ReadPrefab(name, contentRoot, run.Components), run, names);
             }
         }
+        errors.AddRange(names.Problems());
         return errors;
     }
 
-    private static void Collect(List<SceneError> errors, Func<SceneDocument> read, GameRun run)
+    private static void Collect(List<SceneError> errors, Func<SceneDocument> read, GameRun run, NameLedger names)
     {
-        try { errors.AddRange(SceneBuilder.Check(run, read())); }
+        try { errors.AddRange(SceneBuilder.Check(run, read(), names)); }
         catch (SceneLoadException e) { errors.AddRange(e.Errors); }
     }
 }
