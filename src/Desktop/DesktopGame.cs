@@ -42,6 +42,10 @@ internal sealed class DesktopGame : IDisposable
     private double _playedSeconds;
     /// <summary>The window opens with vsync asked for.</summary>
     private bool _appliedVSync = true;
+    private readonly IdleDrawing _idle = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameAt;
+    private bool _drewLastFrame = true;
     private InputRecorder? _recorder;
     /// <summary>With --replay: the recorded play that the window plays back.</summary>
     private InputRecording? _replay;
@@ -156,7 +160,8 @@ internal sealed class DesktopGame : IDisposable
                 ApplyFrameRate();
                 ReplayStep(recording.Frames[frames]);
             }
-            else Step();
+            // A picture asked for is of a drawn frame: such a run draws them all.
+            else Step(mayRest: _options.ScreenshotPath is null);
             if (frames == 0)
             {
                 _log.Info($"first frame drawn {Bench.StartUp.MillisecondsSinceProcessStart():F0} ms after the process started");
@@ -220,7 +225,8 @@ internal sealed class DesktopGame : IDisposable
     }
 
     /// <summary>One frame: input, the engine, sound, drawing.</summary>
-    internal void Step()
+    /// <param name="mayRest">The frame may be left undrawn when nothing changed (see <see cref="IdleDrawing"/>).</param>
+    internal void Step(bool mayRest = false)
     {
         var run = _run!;
         var ui = run.GetSystem<UiSystem>();
@@ -238,13 +244,23 @@ internal sealed class DesktopGame : IDisposable
         UpdateScreenSettings();
         ApplyFrameRate();
 
-        float frameTime = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+        double now = _clock.Elapsed.TotalSeconds;
+        // Raylib times the frames it draws; one left undrawn is timed here.
+        float frameTime = Math.Min(_drewLastFrame ? Raylib.GetFrameTime() : (float)(now - _lastFrameAt), MaxFrameSeconds);
+        _lastFrameAt = now;
         _recorder?.Add(run.InputFrame, frameTime, ui.PointerCaptured);
         run.Frame(frameTime);
         _playedSeconds += frameTime;
         run.InputFrame.NextFrame();
         _audio!.Update(run.GetSystem<AudioSystem>());
-        Draw(run, adDisplay);
+        _drewLastFrame = !mayRest || _idle.ShouldDraw(now, run.Time.TimeScale == 0f, input.Active || adDisplay?.IsCoveringGame == true);
+        if (_drewLastFrame) Draw(run, adDisplay);
+        else
+        {
+            // Nothing to show that is not on screen already: read the devices and wait out the frame.
+            Raylib.PollInputEvents();
+            Thread.Sleep(1000 / Math.Max(1, _appliedFrameRate > 0 ? _appliedFrameRate : _settings.RefreshRate));
+        }
     }
 
     /// <summary>One frame of a recorded play: its input and frame time instead of the devices and the clock.</summary>
@@ -300,7 +316,7 @@ internal sealed class DesktopGame : IDisposable
             for (int i = 0; i < WarmUp; i++) Step();
             report = Bench.BaselineLoop.Run(_run!, _assets!, frames, WarmUp);
         }
-        else report = Bench.FrameStats.Measure(frames, Step).Report("game frame (engine, renderer, UI)", WarmUp, _scene!.DrawnCount, _scene.TriangleCount);
+        else report = Bench.FrameStats.Measure(frames, () => Step()).Report("game frame (engine, renderer, UI)", WarmUp, _scene!.DrawnCount, _scene.TriangleCount);
         Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DisplayCheck.GlStrings().Renderer}");
         Console.WriteLine(report);
         return 0;

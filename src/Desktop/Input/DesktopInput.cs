@@ -20,6 +20,7 @@ internal sealed class DesktopInput : IDisposable
     private readonly ClickReplay[] _replays = [new(), new(), new()];
     private bool _captured;
     private bool _wasFocused = true;
+    private bool _focusedBefore = true;
 
     public bool PointerCaptured => _captured;
 
@@ -31,6 +32,9 @@ internal sealed class DesktopInput : IDisposable
 
     /// <summary>Whether Alt+Enter was pressed this frame (the window switches between windowed and full screen).</summary>
     public bool ToggleFullscreenRequested { get; private set; }
+
+    /// <summary>Whether the player did anything this frame: a key or button held or pressed, the mouse or wheel moved, the focus or the window's size changed.</summary>
+    public bool Active { get; private set; }
 
     public void Read(InputFrame frame, UiSystem ui, bool coveredByAd)
     {
@@ -62,6 +66,11 @@ internal sealed class DesktopInput : IDisposable
         frame.MousePosition = _captured ? new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f) : Raylib.GetMousePosition();
         frame.MouseDelta = Raylib.GetMouseDelta();
         frame.Wheel = Raylib.GetMouseWheelMove();
+        Active = frame.MouseDelta != Vector2.Zero || frame.Wheel != 0f || Raylib.IsWindowResized() || focused != _focusedBefore
+            || Array.IndexOf(_down, true) >= 0 || Array.IndexOf(_pressedInQueue, true) >= 0
+            || Raylib.IsMouseButtonDown(RayMouse.Left) || Raylib.IsMouseButtonDown(RayMouse.Right) || Raylib.IsMouseButtonDown(RayMouse.Middle)
+            || LeftPressed;
+        _focusedBefore = focused;
     }
 
     /// <summary>
