@@ -10,7 +10,7 @@ internal static class DesktopProcess
     /// <summary>Runs the program to its end (a window of --frames frames, a check, an error); see <see cref="GameWindow"/> to play in it.</summary>
     public static (int ExitCode, string Output, string Errors) Run(IReadOnlyDictionary<string, string?>? environment = null, params string[] args)
     {
-        using var display = DisplayGate.Shared();
+        using var display = DisplayGate.Take();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

@@ -1,51 +1,28 @@
 namespace KipsHouse.Desktop.Tests;
 
 /// <summary>
-/// Windows share the test display, but real key presses go to whichever window has the focus: so windows
-/// that are only looked at open side by side, while one that is typed into waits for the display to be
-/// empty and keeps it to itself until it closes.
+/// The test display holds one game window at a time: real key presses go to whichever window has the
+/// focus, and windows started side by side on the one virtual display now and then failed at start (exit 1
+/// within 50 ms, or a driver message missing), so each test's window waits for the one before to close.
 /// </summary>
 internal static class DisplayGate
 {
-    private static readonly object Gate = new();
-    private static int _shared;
-    private static bool _alone;
+    private static readonly SemaphoreSlim Display = new(1, 1);
 
-    /// <summary>A window that presses no keys: it waits only for a typing window to close.</summary>
-    public static IDisposable Shared()
+    /// <summary>Waits for the display; disposing the result gives it back.</summary>
+    public static IDisposable Take()
     {
-        lock (Gate)
-        {
-            while (_alone) Monitor.Wait(Gate);
-            _shared++;
-        }
-        return new Release(() => _shared--);
+        Display.Wait();
+        return new Release();
     }
 
-    /// <summary>A window that presses keys: it waits until no other window is open.</summary>
-    public static IDisposable Alone()
+    private sealed class Release : IDisposable
     {
-        lock (Gate)
-        {
-            while (_alone || _shared > 0) Monitor.Wait(Gate);
-            _alone = true;
-        }
-        return new Release(() => _alone = false);
-    }
-
-    private sealed class Release(Action undo) : IDisposable
-    {
-        private Action? _undo = undo;
+        private int _released;
 
         public void Dispose()
         {
-            lock (Gate)
-            {
-                if (_undo is null) return;
-                _undo();
-                _undo = null;
-                Monitor.PulseAll(Gate);
-            }
+            if (Interlocked.Exchange(ref _released, 1) == 0) Display.Release();
         }
     }
 }

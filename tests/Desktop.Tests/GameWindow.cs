@@ -8,8 +8,8 @@ namespace KipsHouse.Desktop.Tests;
 /// <summary>
 /// The game started in its own window, followed through its log as it plays: a test waits for the game's
 /// own signals (the "first frame drawn" line, any log line, a frame number or the seconds played, from
-/// --log-frames), never for the clock. Each window has its own settings, config and log folders, so windows
-/// may run side by side; one that presses keys has the display to itself (<see cref="DisplayGate"/>).
+/// --log-frames), never for the clock. Each window has its own settings, config and log folders, and the
+/// display to itself while it is open (<see cref="DisplayGate"/>).
 /// </summary>
 /// <example>
 /// <code>
@@ -40,7 +40,7 @@ internal sealed partial class GameWindow : IDisposable
     private GameWindow(bool pressesKeys, IReadOnlyDictionary<string, string?>? environment, string[] args)
     {
         _pressesKeys = pressesKeys;
-        _display = pressesKeys ? DisplayGate.Alone() : DisplayGate.Shared();
+        _display = DisplayGate.Take();
         _folder = Path.Combine(Path.GetTempPath(), "kips-window-" + Guid.NewGuid().ToString("N"));
         string state = Path.Combine(_folder, "state");
         _logPath = Path.Combine(state, "kips-house", GameSession.LogFileName);
