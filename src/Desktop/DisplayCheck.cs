@@ -21,6 +21,8 @@ internal static class DisplayCheck
         return null;
     }
 
+    private const int ConnectAttempts = 4;
+
     /// <summary>Whether an X server takes a connection at <paramref name="display"/>; null when Xlib is not there to ask.</summary>
     private static bool? XServerAnswers(string display)
     {
@@ -31,12 +33,21 @@ internal static class DisplayCheck
         nint name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            unsafe
+            // A busy server can turn a connection away for a moment (its queue of new connections is full):
+            // only one that never answers is missing.
+            for (int attempt = 0; ; attempt++)
             {
-                nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
-                if (connection == 0) return false;
-                ((delegate* unmanaged<nint, int>)close)(connection);
-                return true;
+                unsafe
+                {
+                    nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
+                    if (connection != 0)
+                    {
+                        ((delegate* unmanaged<nint, int>)close)(connection);
+                        return true;
+                    }
+                }
+                if (attempt == ConnectAttempts - 1) return false;
+                Thread.Sleep(20 << attempt);
             }
         }
         finally { Marshal.FreeCoTaskMem(name); }
