@@ -8,7 +8,7 @@ using KipsHouse.Platform.Recording;
 /// </summary>
 public sealed class Ghost : Component, ILateUpdate
 {
-    /// <summary>The settings key of the ghost switch: 1 shows the ghost (also when absent), 0 hides it.</summary>
+    /// <summary>The settings key of the ghost switch (the "Ghost of your best run" row): 1 shows the ghost (also when absent), 0 hides it.</summary>
     public const string SwitchKey = "ghost";
 
     /// <summary>After the last pose of its run the ghost stays this long, then goes.</summary>

@@ -5,6 +5,7 @@ public static class SettingKeys
     public const string InvertY = "invert_y";
     public const string FieldOfView = "fov";
     public const string ReduceMotion = "reduce_motion";
+    public const string Ghost = global::Ghost.SwitchKey;
     public const string MasterVolume = "volume_master";
     public const string MusicVolume = "volume_music";
     public const string EffectsVolume = "volume_effects";

@@ -27,6 +27,8 @@ public static class SettingsTable
                 (run, v) => run.InputSettings.InvertY = v != 0),
             Slider(SettingKeys.FieldOfView, "Field of view", SettingsPage.Game, 60, 100, 70, 5, "°", SettingsEffects.FieldOfView),
             Switch(SettingKeys.ReduceMotion, "Reduce motion", SettingsPage.Game, false),
+            // Read as each level starts: the figure of the level's best run walks beside the player.
+            Switch(SettingKeys.Ghost, "Ghost of your best run", SettingsPage.Game, true),
             // Sound
             Slider(SettingKeys.MasterVolume, "Master volume", SettingsPage.Sound, 0, 100, 100, 5, "%",
                 (run, v) => Audio(run, a => a.MasterVolume = v / 100f)),
