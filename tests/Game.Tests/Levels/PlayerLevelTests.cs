@@ -171,4 +171,35 @@ public sealed class PlayerLevelTests : IDisposable
         // The folder's list passes over what is not a regular file.
         Assert.DoesNotContain(PlayerLevels.Files(_folder), f => f.EndsWith("pipe.json", StringComparison.Ordinal) || f.EndsWith("folder.json", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_your_levels_page_lists_each_level_with_its_author_and_best_and_plays_the_one_chosen()
+    {
+        string data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(Path.Combine(data, PlayerLevels.Folder));
+        string mine = File.ReadAllText(Example).Replace("\"The key on the desk\"", "\"Mine\"").Replace("\"Kip's House\"", "\"Ada\"");
+        File.WriteAllText(Path.Combine(data, PlayerLevels.Folder, "mine.json"), mine);
+        File.WriteAllText(Path.Combine(data, PlayerLevels.Folder, "broken.json"), "{");
+        using var host = GameHost.Start(new HeadlessOptions { DataRoot = data, InitialPrefs = new Dictionary<string, int> { ["best_time_custom_mine"] = 41_200, ["best_stars_custom_mine"] = 2 } });
+        host.LoadScene("MainMenu");
+        host.Step();
+        // As the menu leaves it: the splash and the main panel gone, the level selection up.
+        host.Get("Splash").SetActive(false);
+        host.Get("MainPanel").SetActive(false);
+        host.Get("LevelSelection").SetActive(true);
+        var list = host.Get("YourLevels").GetComponent<PlayerLevelList>()!;
+        list.Show();
+        host.Step();
+
+        Assert.Equal(["The key on the desk by Kip's House   not finished yet", "Mine by Ada   ★★☆ 0:41.2"],
+            list.labels.Take(2).Select(l => l!.text));
+        Assert.False(host.Get("YourLevel2").ActiveSelf);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("broken.json is left out", StringComparison.Ordinal));
+
+        host.Press(Key.Digit2);
+        host.RunUntil(() => host.Run.ActiveScene.Name == "GamePlay", 600, "the gameplay scene");
+        host.Step();
+        Assert.Equal("custom_mine", GameManager.Instance.LevelId);
+        Assert.NotNull(host.Find("Mine"));
+    }
 }
