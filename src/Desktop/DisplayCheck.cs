@@ -17,7 +17,7 @@ internal static class DisplayCheck
         if (!x11 && !wayland) return $"kips-house: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); {Advice}";
         // The window opens on X: a DISPLAY that no X server answers would make GLFW fail and the process crash.
         if (x11 && !wayland && XServerAnswers(display!) == false)
-            return $"kips-house: no display to open a window on (no X server answers at DISPLAY={KipsHouse.Platform.LogText.Escape(display!)}); {Advice}";
+            return $"kips-house: no display to open a window on (no X server answers at DISPLAY={Platform.LogText.Escape(display!)}); {Advice}";
         return null;
     }
 

@@ -17,7 +17,7 @@ internal static class JitWarmUp
     public static Thread Start()
     {
         var assemblies = Brackenfold.KipsHouseGame.Definition().Assemblies
-            .Prepend(typeof(KipsHouse.Platform.GameRun).Assembly).Append(typeof(Jitter2.World).Assembly).Distinct().ToArray();
+            .Prepend(typeof(Platform.GameRun).Assembly).Append(typeof(Jitter2.World).Assembly).Distinct().ToArray();
         var thread = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
         thread.Start();
         return thread;
@@ -26,7 +26,7 @@ internal static class JitWarmUp
     private static void Compile(IEnumerable<Assembly> assemblies)
     {
         foreach (var assembly in assemblies)
-            foreach (var type in KipsHouse.Platform.ComponentTypes.SafeTypes(assembly))
+            foreach (var type in Platform.ComponentTypes.SafeTypes(assembly))
             {
                 if (type.ContainsGenericParameters) continue;
                 foreach (var method in type.GetMethods(Declared).Concat<MethodBase>(type.GetConstructors(Declared)))

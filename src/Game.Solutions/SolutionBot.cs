@@ -76,7 +76,7 @@ public sealed class SolutionBot
 
     private IEnumerable<int> Press(SolutionStep step)
     {
-        UiButton? button = null;
+        UiButton? button;
         for (int waited = 0; ; waited++)
         {
             button = FindButton(step.Name!);

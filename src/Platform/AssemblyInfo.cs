@@ -1,1 +1,1 @@
-[assembly: System.CLSCompliant(false)]
+[assembly: CLSCompliant(false)]

@@ -34,14 +34,14 @@ public class CommandLineTests
         Assert.Equal(9, CommandLine.Parse(["--headless", "--solve", "9"]).SolveLevel);
         // A level file made by a player is proved by its own solution; --check-level checks one.
         var file = CommandLine.Parse(["--headless", "--solve", "levels/mine.json"]);
-        Assert.Equal(("levels/mine.json", (int?)null), (file.SolveFile, file.SolveLevel));
+        Assert.Equal(("levels/mine.json", null), (file.SolveFile, file.SolveLevel));
         var check = CommandLine.Parse(["--check-level", "mine.json"]);
         Assert.Equal((RunMode.CheckLevel, "mine.json"), (check.Mode, check.CheckLevelPath));
         Assert.Equal("/tmp/p.kiprec", CommandLine.Parse(["--headless", "--replay=/tmp/p.kiprec"]).ReplayPath);
         Assert.Equal("/tmp/p.kiprec", CommandLine.Parse(["--record", "/tmp/p.kiprec"]).RecordPath);
         // In the window a replay is shown; its picture is of the last frame unless --frames says which.
         var shown = CommandLine.Parse(["--replay", "p.kiprec", "--screenshot", "x.png"]);
-        Assert.Equal((RunMode.Window, "p.kiprec", (int?)null), (shown.Mode, shown.ReplayPath, shown.Frames));
+        Assert.Equal((RunMode.Window, "p.kiprec", null), (shown.Mode, shown.ReplayPath, shown.Frames));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ internal static class InputLatch
     /// One key: <paramref name="down"/> is its state now, <paramref name="pressedSinceLastRead"/> whether a press
     /// came since the last frame (raylib queues presses), <paramref name="wasDown"/> its state at the last frame.
     /// </summary>
-    public static void Key(InputFrame frame, Platform.Key key, bool down, bool pressedSinceLastRead, bool wasDown)
+    public static void Key(InputFrame frame, Key key, bool down, bool pressedSinceLastRead, bool wasDown)
     {
         if (pressedSinceLastRead && !down)
         {

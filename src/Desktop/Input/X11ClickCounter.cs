@@ -38,7 +38,7 @@ internal sealed unsafe class X11ClickCounter : IDisposable
                 return null;
             }
             byte* mask = stackalloc byte[4];
-            mask[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
+            mask[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
             var eventMask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
             XISelectEvents(display, XDefaultRootWindow(display), ref eventMask, 1);
             XFlush(display);

@@ -13,7 +13,7 @@ public class hitdoor : Component, IInteractable
 
     /// <summary>World Euler angles of the door as the level starts.</summary>
     private Vector3 defaultRotation;
-    private int maxHealth = 100;
+    private readonly int maxHealth = 100;
     private int curruntHealth;
 
     protected override void Awake() => curruntHealth = maxHealth;

@@ -34,7 +34,7 @@ public sealed record SettingDefinition
         SettingKind.Slider => value.ToString(CultureInfo.InvariantCulture) + (Unit == "%" ? " %" : Unit),
         SettingKind.Switch => value != 0 ? "On" : "Off",
         SettingKind.Choice => IndexOf(value) is int i and >= 0 ? Choices[i].Name : value.ToString(CultureInfo.InvariantCulture),
-        _ => KeyCodes.FromCode(value) is { } key && key != global::KipsHouse.Platform.Key.None ? KeyNames.Long(key) : "—",
+        _ => KeyCodes.FromCode(value) is { } key && key != KipsHouse.Platform.Key.None ? KeyNames.Long(key) : "—",
     };
 
     /// <summary>Whether <paramref name="value"/> is one this setting can take.</summary>
@@ -43,7 +43,7 @@ public sealed record SettingDefinition
         SettingKind.Slider => value >= Min && value <= Max,
         SettingKind.Switch => value is 0 or 1,
         SettingKind.Choice => IndexOf(value) >= 0,
-        _ => value == 0 || KeyCodes.FromCode(value) is not global::KipsHouse.Platform.Key.None,
+        _ => value == 0 || KeyCodes.FromCode(value) is not KipsHouse.Platform.Key.None,
     };
 
     /// <summary>

@@ -3,7 +3,7 @@ using KipsHouse.Platform.Navigation;
 namespace KipsHouse.Platform;
 
 /// <summary>
-/// The scene's navigation component, over a <see cref="Navigation.GridWalker"/> on its agent size's grid.
+/// The scene's navigation component, over a <see cref="GridWalker"/> on its agent size's grid.
 /// Walks its object over the walkable floor to <see cref="destination"/> at <see cref="speed"/>, around
 /// the static furniture and walls, turning to face the way it goes. A speed of 0 stops it where it
 /// stands. The walkable floor is baked from the static colliders for the agent's radius and height.

@@ -22,10 +22,10 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
     private readonly List<NavMeshAgent> _agents = [];
     private readonly List<NavGrid> _grids = [];
 
-    /// <param name="physics">The run's physics: the grids are baked from its static colliders and the agents' bodies live in it.</param>
     /// <summary>The walkable grids baked so far, one per agent size.</summary>
     internal IReadOnlyList<NavGrid> Grids => _grids;
 
+    /// <param name="physics">The run's physics: the grids are baked from its static colliders and the agents' bodies live in it.</param>
     internal NavigationSystem(PhysicsSystem physics)
     {
         _physics = physics;

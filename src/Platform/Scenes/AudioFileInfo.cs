@@ -7,7 +7,7 @@ internal static class AudioFileInfo
     {
         try
         {
-            string ext = System.IO.Path.GetExtension(path).ToLowerInvariant();
+            string ext = Path.GetExtension(path).ToLowerInvariant();
             return ext switch
             {
                 ".ogg" => OggLength(path),

@@ -6,7 +6,7 @@ public static class KeyNames
     /// <summary>The name on a key hint: as short as the key's label.</summary>
     public static string Short(Key key) => key switch
     {
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        >= Key.Digit0 and <= Key.Digit9 => (key - Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture),
         Key.Escape => "Esc",
         Key.Space => "Space",
         Key.Enter => "Enter",

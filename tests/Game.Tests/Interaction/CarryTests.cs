@@ -7,8 +7,6 @@ namespace KipsHouse.Game.Tests.Interaction;
 [Collection("GameRun")]
 public sealed class CarryTests : IDisposable
 {
-    private const float CrateSize = 0.3f;
-
     private readonly GameContent _content = new();
     private HeadlessHost? _host;
 

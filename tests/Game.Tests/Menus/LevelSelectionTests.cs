@@ -111,12 +111,19 @@ public class LevelSelectionTests
     [Fact]
     public void Each_finished_level_shows_its_stars_and_best_time_on_its_tile()
     {
-        using var host = GameHost.Start(new HeadlessOptions { InitialPrefs = new Dictionary<string, int>
+        using var host = GameHost.Start(new HeadlessOptions
         {
-            ["level_lock"] = 3, ["best_time_0"] = 9_480, ["best_stars_0"] = 3, ["best_time_2"] = 65_349, ["best_stars_2"] = 2,
-            // A best with no stars stored (an edited file) still shows one.
-            ["best_time_1"] = 40_000,
-        } });
+            InitialPrefs = new Dictionary<string, int>
+            {
+                ["level_lock"] = 3,
+                ["best_time_0"] = 9_480,
+                ["best_stars_0"] = 3,
+                ["best_time_2"] = 65_349,
+                ["best_stars_2"] = 2,
+                // A best with no stars stored (an edited file) still shows one.
+                ["best_time_1"] = 40_000,
+            }
+        });
         host.LoadScene("MainMenu");
         host.Step();
         var records = LevelSelection.instance!.recordTexts.Select(t => t!.text).ToArray();

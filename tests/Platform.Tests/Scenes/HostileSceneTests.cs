@@ -67,6 +67,6 @@ public class HostileSceneTests
         host.Get("Dog").GetComponent<NavMeshAgent>()!.destination = new Vector3(-100000, 1, -100000);
         host.Step(5);
         var grid = Assert.Single(host.Run.GetSystem<NavigationSystem>().Grids);
-        Assert.True((long)grid.Width * grid.Depth <= KipsHouse.Platform.Navigation.NavGrid.MaxCells);
+        Assert.True((long)grid.Width * grid.Depth <= Platform.Navigation.NavGrid.MaxCells);
     }
 }
