@@ -232,7 +232,7 @@ internal sealed class DesktopGame : IDisposable
         var ui = run.GetSystem<UiSystem>();
         var adDisplay = run.FindSystem<AdNetworkSystem>()?.Network.Display;
         var input = _input!;
-        input.Read(run.InputFrame, ui, adDisplay?.IsCoveringGame == true);
+        input.Read(run.InputFrame, ui, run.InputSettings.Bindings, adDisplay?.IsCoveringGame == true);
         if (input.ToggleFullscreenRequested) SwitchWindowMode(run);
         if (adDisplay is not null)
         {

@@ -16,7 +16,9 @@ public static class LevelSolver
 
     /// <param name="recordTo">Where to write the bot's input as a recording (to replay the play in the window), or null.</param>
     /// <param name="dataRoot">A data folder for the run's ghost, or null: a fresh profile keeps none.</param>
-    public static SolveResult Solve(int level, string? contentRoot = null, string? recordTo = null, string? dataRoot = null)
+    /// <param name="device">What the bot plays with: the keyboard and mouse, or a game controller.</param>
+    public static SolveResult Solve(int level, string? contentRoot = null, string? recordTo = null, string? dataRoot = null,
+        InputDevice device = InputDevice.KeyboardAndMouse)
     {
         var options = new HeadlessOptions
         {
@@ -28,7 +30,7 @@ public static class LevelSolver
         var script = SolutionScript.Load(host.Run.ContentRoot, level);
         using var recorder = recordTo is null ? null : new InputRecorder(recordTo, "GamePlay", host.Run.Settings, host.Prefs.Values);
         host.LoadScene("GamePlay");
-        return Play(host, script, new PanelReferee(host.Run).Outcome, recorder);
+        return Play(host, script, new PanelReferee(host.Run).Outcome, recorder, device);
     }
 
     /// <summary>
@@ -48,9 +50,10 @@ public static class LevelSolver
     }
 
     /// <summary>Plays a solution in a run whose level is already loaded; the recorder, if any, keeps every frame's input.</summary>
-    public static SolveResult Play(HeadlessHost host, SolutionScript script, Func<LevelOutcome> outcome, InputRecorder? recorder = null)
+    public static SolveResult Play(HeadlessHost host, SolutionScript script, Func<LevelOutcome> outcome, InputRecorder? recorder = null,
+        InputDevice device = InputDevice.KeyboardAndMouse)
     {
-        var bot = new SolutionBot(host, script);
+        var bot = new SolutionBot(host, script, device);
         var pointer = new SimulatedPointer(host.Run);
         int frames = 0;
         LevelOutcome state = LevelOutcome.Playing;

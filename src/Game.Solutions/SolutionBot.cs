@@ -3,8 +3,10 @@ namespace KipsHouse.Game.Solutions;
 /// <summary>
 /// Plays a solution through the simulated input devices only, as a person at the keyboard would:
 /// it turns the view with mouse movement, walks with the movement keys and presses the on-screen
-/// buttons through their keys. It reads what is on screen (where the player stands and looks, where
-/// an object is, which buttons show) but never calls a game object or moves anything itself.
+/// buttons through their keys. With a game controller instead, it turns with the right stick, walks with
+/// the left one and presses the buttons' controller buttons, choosing a panel's buttons with the d-pad and
+/// pressing A. It reads what is on screen (where the player stands and looks, where an object is, which
+/// buttons show) but never calls a game object or moves anything itself.
 /// </summary>
 public sealed class SolutionBot
 {
@@ -18,12 +20,17 @@ public sealed class SolutionBot
 
     private readonly HeadlessHost _host;
     private readonly SolutionScript _script;
+    private readonly InputDevice _device;
 
-    public SolutionBot(HeadlessHost host, SolutionScript script)
+    public SolutionBot(HeadlessHost host, SolutionScript script, InputDevice device = InputDevice.KeyboardAndMouse)
     {
         _host = host;
         _script = script;
+        _device = device;
+        if (device == InputDevice.Gamepad) host.Input.PadConnected = true;
     }
+
+    private bool Pad => _device == InputDevice.Gamepad;
 
     /// <summary>The step being played, for messages.</summary>
     public SolutionStep? Current { get; private set; }
@@ -85,6 +92,11 @@ public sealed class SolutionBot
                 throw Stuck(step, button is null ? "there is no such button" : "the button never showed");
             yield return 0;
         }
+        if (Pad)
+        {
+            foreach (int f in PressOnPad(step, button)) yield return f;
+            yield break;
+        }
         var key = button.action.Length > 0 ? _host.Run.InputSettings.Bindings.Get(button.action, 0) : button.shortcut;
         if (key == Key.None) throw Stuck(step, "the button has no key to press it with");
         // Held for two frames, as a person's key press is; then let go.
@@ -92,6 +104,42 @@ public sealed class SolutionBot
         yield return 0;
         yield return 0;
         Input.SetKey(key, false);
+        yield return 0;
+    }
+
+    /// <summary>The button's own controller button; on a panel, the d-pad towards it until it is chosen, then A.</summary>
+    private IEnumerable<int> PressOnPad(SolutionStep step, UiButton button)
+    {
+        var ui = _host.Run.GetSystem<UiSystem>();
+        var pad = button.action.Length > 0 ? _host.Run.InputSettings.Bindings.PadButtonOf(button.action) : null;
+        for (int tries = 0; pad is null; tries++)
+        {
+            if (ui.Focus.Focused == button) pad = PadButton.A;
+            else if (tries > 12) throw Stuck(step, "the d-pad does not reach the button");
+            else
+            {
+                foreach (int f in Tap(Towards(ui.Focus.Focused, button))) yield return f;
+            }
+        }
+        foreach (int f in Tap(pad.Value)) yield return f;
+    }
+
+    /// <summary>The d-pad button from the chosen button towards <paramref name="target"/> (down when nothing is chosen yet).</summary>
+    private static PadButton Towards(UiButton? from, UiButton target)
+    {
+        if (from is null) return PadButton.DpadDown;
+        var d = target.GetComponent<UiRect>()!.ScreenRect.Center - from.GetComponent<UiRect>()!.ScreenRect.Center;
+        if (MathF.Abs(d.X) > MathF.Abs(d.Y)) return d.X > 0 ? PadButton.DpadRight : PadButton.DpadLeft;
+        return d.Y > 0 ? PadButton.DpadDown : PadButton.DpadUp;
+    }
+
+    /// <summary>A controller button held for two frames, then let go.</summary>
+    private IEnumerable<int> Tap(PadButton button)
+    {
+        Input.SetPadButton(button, true);
+        yield return 0;
+        yield return 0;
+        Input.SetPadButton(button, false);
         yield return 0;
     }
 
@@ -117,7 +165,13 @@ public sealed class SolutionBot
             var player = Player(step);
             float dYaw = TurnBetween(player.Yaw, heading);
             float dPitch = Math.Clamp(tilt, player.minPitch, player.maxPitch) - player.Pitch;
-            if (MathF.Abs(dYaw) <= AimTolerance && MathF.Abs(dPitch) <= AimTolerance) yield break;
+            if (MathF.Abs(dYaw) <= AimTolerance && MathF.Abs(dPitch) <= AimTolerance)
+            {
+                // A stick stays where it was left, unlike the mouse's movement: let it go.
+                Input.SetPadAxis(PadAxis.RightX, 0f);
+                Input.SetPadAxis(PadAxis.RightY, 0f);
+                yield break;
+            }
             if (frame > SecondsToFrames(3f)) throw Stuck(step, $"the view does not turn (heading {player.Yaw:0.#}°, tilt {player.Pitch:0.#}°)");
             Turn(player, dYaw, dPitch);
             yield return 0;
@@ -134,14 +188,42 @@ public sealed class SolutionBot
         return d > 180f ? d - 360f : d;
     }
 
-    /// <summary>Mouse movement that turns the view by up to <see cref="MaxTurnPerFrame"/> towards the wanted angles.</summary>
+    /// <summary>Mouse movement (or the right stick) that turns the view by up to <see cref="MaxTurnPerFrame"/> towards the wanted angles.</summary>
     private void Turn(FirstPersonController player, float dYaw, float dPitch)
     {
+        var look = _host.Run.InputSettings;
+        float invert = player.invertY != look.InvertY ? -1f : 1f;
+        if (Pad)
+        {
+            TurnWithStick(player, dYaw, dPitch * invert, look);
+            return;
+        }
         dYaw = Math.Clamp(dYaw, -MaxTurnPerFrame, MaxTurnPerFrame);
         dPitch = Math.Clamp(dPitch, -MaxTurnPerFrame, MaxTurnPerFrame);
-        float s = player.lookSensitivity;
-        // The controller turns the heading by −x·s and the tilt by −y·s (the other way round when inverted).
-        Input.MouseDelta = new Vector2(-dYaw / s, -dPitch / s * (player.invertY ? -1f : 1f));
+        float s = player.lookSensitivity * look.LookSpeed;
+        // The movement turns the heading by −x·s and the tilt by −y·s (the other way round when inverted).
+        Input.MouseDelta = new Vector2(-dYaw / s, -dPitch / s * invert);
+    }
+
+    /// <summary>
+    /// The right stick's lean that turns the view by the wanted angles this frame, or as far as a full lean
+    /// does: the movement component turns by the lean past the dead zone, squared, at its pad speed.
+    /// </summary>
+    private void TurnWithStick(FirstPersonController player, float dYaw, float dPitch, InputSettings look)
+    {
+        float perFrame = player.padTurnSpeed * _host.FrameTime * look.LookSpeed;
+        var q = new Vector2(-dYaw, dPitch) / perFrame;
+        float length = q.Length();
+        var raw = Vector2.Zero;
+        if (length > 1e-6f)
+        {
+            if (length > 1f) (q, length) = (q / length, 1f);
+            float lean = MathF.Sqrt(length);
+            float zone = look.PadDeadZone;
+            raw = new Vector2(q.X, -q.Y) / length * (zone + lean * (1f - zone));
+        }
+        Input.SetPadAxis(PadAxis.RightX, raw.X);
+        Input.SetPadAxis(PadAxis.RightY, raw.Y);
     }
 
     private IEnumerable<int> Aim(SolutionStep step)
@@ -198,13 +280,17 @@ public sealed class SolutionBot
 
                 float dYaw = TurnBetween(player.Yaw, Heading(to.X, to.Y));
                 Turn(player, dYaw, 0f);
-                Input.SetKey(Key.W, MathF.Abs(dYaw) < WalkCone);
+                bool ahead = MathF.Abs(dYaw) < WalkCone;
+                if (Pad) Input.SetPadAxis(PadAxis.LeftY, ahead ? -1f : 0f);
+                else Input.SetKey(Key.W, ahead);
                 yield return 0;
             }
         }
         finally
         {
             Input.SetKey(Key.W, false);
+            Input.SetPadAxis(PadAxis.LeftY, 0f);
+            Input.SetPadAxis(PadAxis.RightX, 0f);
         }
         yield return 0;
     }

@@ -33,10 +33,10 @@ internal sealed class DesktopInput : IDisposable
     /// <summary>Whether Alt+Enter was pressed this frame (the window switches between windowed and full screen).</summary>
     public bool ToggleFullscreenRequested { get; private set; }
 
-    /// <summary>Whether the player did anything this frame: a key or button held or pressed, the mouse or wheel moved, the focus or the window's size changed.</summary>
+    /// <summary>Whether the player did anything this frame: a key or button held or pressed, the mouse or wheel moved, the focus or the window's size changed, a controller used, plugged in or pulled out.</summary>
     public bool Active { get; private set; }
 
-    public void Read(InputFrame frame, UiSystem ui, bool coveredByAd)
+    public void Read(InputFrame frame, UiSystem ui, InputBindings bindings, bool coveredByAd)
     {
         DrainPressQueue();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -53,11 +53,11 @@ internal sealed class DesktopInput : IDisposable
         }
 
         bool focused = Raylib.IsWindowFocused();
-        if (_wasFocused && !focused && _captured)
+        if (_wasFocused && !focused && _captured && bindings.Get(InputActions.Pause, 0) is var pause && pause != Key.None)
         {
-            // Losing the window pauses the game the same way Esc does.
-            frame.SetKey(Key.Escape, true);
-            frame.SetKey(Key.Escape, false);
+            // Losing the window pauses the game the same way the pause key (Esc unless rebound) does.
+            frame.SetKey(pause, true);
+            frame.SetKey(pause, false);
         }
         _wasFocused = focused;
 
@@ -66,10 +66,14 @@ internal sealed class DesktopInput : IDisposable
         frame.MousePosition = _captured ? new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f) : Raylib.GetMousePosition();
         frame.MouseDelta = Raylib.GetMouseDelta();
         frame.Wheel = Raylib.GetMouseWheelMove();
+        // The controller, read afresh every frame: one plugged in mid-game is used at once.
+        var pad = PadState.Read();
+        bool padChanged = pad.Available != frame.PadConnected;
+        pad.ApplyTo(frame);
         Active = frame.MouseDelta != Vector2.Zero || frame.Wheel != 0f || Raylib.IsWindowResized() || focused != _focusedBefore
             || Array.IndexOf(_down, true) >= 0 || Array.IndexOf(_pressedInQueue, true) >= 0
             || Raylib.IsMouseButtonDown(RayMouse.Left) || Raylib.IsMouseButtonDown(RayMouse.Right) || Raylib.IsMouseButtonDown(RayMouse.Middle)
-            || LeftPressed;
+            || LeftPressed || padChanged || pad.InUse;
         _focusedBefore = focused;
     }
 

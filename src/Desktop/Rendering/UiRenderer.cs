@@ -15,6 +15,8 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
 {
     private static readonly RayColor HintBackground = new(20, 24, 32, 215);
     private static readonly RayColor HintText = new(255, 255, 255, 255);
+    private static readonly RayColor FocusDark = new(40, 22, 10, 235);
+    private static readonly RayColor FocusLight = new(255, 214, 120, 255);
 
     private readonly Stack<UiButton> _openButtons = new();
 
@@ -32,6 +34,7 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
                 _openButtons.Push(button);
         }
         CloseButtonsOutside(null, ui);
+        if (ui.Focus.Focused is { } focused) DrawFocus(focused, ui.Scale);
         if (ui.PointerCaptured && !ui.PanelUp) DrawCrosshair(ui.CrosshairOnTarget);
     }
 
@@ -103,6 +106,19 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         Raylib.DrawRectangleRounded(back, round, 8, ColorConvert.ToRaylib(slider.backgroundColor));
         float fill = Math.Clamp(slider.NormalizedValue, 0f, 1f);
         if (fill > 0f) Raylib.DrawRectangleRounded(back with { Width = Math.Max(r.Height, r.Width * fill) }, round, 8, ColorConvert.ToRaylib(slider.fillColor));
+    }
+
+    /// <summary>The chosen button's ring: dark and light, so it shows on the cream menus and on the dark HUD panels alike.</summary>
+    private static void DrawFocus(UiButton button, float uiScale)
+    {
+        if (button.SceneObject.GetComponent<UiRect>() is not { } rect) return;
+        var r = rect.ScreenRect;
+        float gap = 4f * uiScale * rect.Scale;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float round = Math.Min(1f, ring.Height / Math.Max(1f, Math.Min(ring.Width, ring.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, round, 8, Math.Max(3f, 4f * rect.Scale), FocusDark);
+        var inner = new Rectangle(ring.X + gap * 0.6f, ring.Y + gap * 0.6f, ring.Width - gap * 1.2f, ring.Height - gap * 1.2f);
+        Raylib.DrawRectangleRoundedLinesEx(inner, round, 8, Math.Max(1.5f, 2f * rect.Scale), FocusLight);
     }
 
     private void DrawKeyHint(UiButton button, UiSystem ui)

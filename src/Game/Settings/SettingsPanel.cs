@@ -144,7 +144,7 @@ public sealed class SettingsPanel : Component, IUpdate
         {
             case SettingKind.Slider:
             {
-                UiParts.Button(root, def.Key + " less", new Vector2(400f, 1f), size, "−", ButtonColor, ButtonText, 30f, () => Step(view, -1));
+                UiParts.Button(root, def.Key + " less", new Vector2(400f, 1f), size, "−", ButtonColor, ButtonText, 30f, () => Step(view, -1)).Button.focusable = false;
                 var barObj = UiParts.Box(root, "Bar", new Vector2(462f, 11f), new Vector2(300f, 22f));
                 var bar = barObj.AddComponent<UiSlider>();
                 bar.minValue = def.Min;
@@ -154,8 +154,15 @@ public sealed class SettingsPanel : Component, IUpdate
                 bar.fillColor = UiParts.Hex("#e8743b");
                 // A button over the bar takes the click; dragging goes on until the button is let go.
                 var hit = UiParts.Box(barObj, def.Key + " bar", new Vector2(0f, -10f), new Vector2(300f, 42f)).AddComponent<UiButton>();
-                hit.AddListener(() => { _dragging = view; SetFromPointer(view, bar); });
-                UiParts.Button(root, def.Key + " more", new Vector2(772f, 1f), size, "+", ButtonColor, ButtonText, 30f, () => Step(view, +1));
+                // Clicked with the pointer, the bar takes the pointer's place; pressed with Enter or A, it does nothing.
+                hit.AddListener(() =>
+                {
+                    if (Input.LastDevice != InputDevice.KeyboardAndMouse || !Input.GetMouseButton(MouseButton.Left)) return;
+                    _dragging = view;
+                    SetFromPointer(view, bar);
+                });
+                hit.onStep = direction => Step(view, direction);
+                UiParts.Button(root, def.Key + " more", new Vector2(772f, 1f), size, "+", ButtonColor, ButtonText, 30f, () => Step(view, +1)).Button.focusable = false;
                 view.Value = UiParts.Text(UiParts.Box(root, "Value", new Vector2(836f, 0f), new Vector2(124f, RowHeight - 6f)), "", 28f, LabelColor, TextAlign.Right, bold: true);
                 view.Bar = bar;
                 view.Control = hit;
@@ -164,6 +171,7 @@ public sealed class SettingsPanel : Component, IUpdate
             case SettingKind.Switch:
             {
                 var (button, label) = UiParts.Button(root, def.Key + " switch", new Vector2(400f, 1f), new Vector2(200f, 42f), "", ButtonColor, UiParts.Hex("#fffaf2"), 28f, () => Step(view, +1));
+                button.onStep = direction => Step(view, direction);
                 view.Value = label;
                 view.Face = button.SceneObject.GetComponent<UiImage>();
                 view.Control = button;
@@ -171,9 +179,10 @@ public sealed class SettingsPanel : Component, IUpdate
             }
             default:
             {
-                UiParts.Button(root, def.Key + " previous", new Vector2(400f, 1f), size, "‹", ButtonColor, ButtonText, 30f, () => Step(view, -1));
+                UiParts.Button(root, def.Key + " previous", new Vector2(400f, 1f), size, "‹", ButtonColor, ButtonText, 30f, () => Step(view, -1)).Button.focusable = false;
                 var (button, label) = UiParts.Button(root, def.Key + " choice", new Vector2(462f, 1f), new Vector2(300f, 42f), "", ValueColor, ButtonText, 26f, () => Step(view, +1));
-                UiParts.Button(root, def.Key + " next", new Vector2(772f, 1f), size, "›", ButtonColor, ButtonText, 30f, () => Step(view, +1));
+                button.onStep = direction => Step(view, direction);
+                UiParts.Button(root, def.Key + " next", new Vector2(772f, 1f), size, "›", ButtonColor, ButtonText, 30f, () => Step(view, +1)).Button.focusable = false;
                 view.Value = label;
                 view.Control = button;
                 break;

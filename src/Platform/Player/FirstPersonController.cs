@@ -24,7 +24,7 @@ public sealed class FirstPersonController : Component, IRunScoped, IUpdate
     /// <summary>Degrees per second that the look keys turn the view.</summary>
     public float keyTurnSpeed = 100f;
     /// <summary>Degrees per second that the controller's right stick turns the view, leaned to its rim.</summary>
-    public float padTurnSpeed = 160f;
+    public float padTurnSpeed = 240f;
     /// <summary>Inverts the tilt; the player's own choice (<see cref="InputSettings.InvertY"/>) inverts it again.</summary>
     public bool invertY;
     /// <summary>How far the view tilts down (negative) and up, in degrees.</summary>

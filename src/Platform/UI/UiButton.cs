@@ -20,6 +20,10 @@ public sealed class UiButton : Component
     public MouseButton? mouseShortcut;
     /// <summary>The key hint drawn on the button; defaults to the name of its key (<see cref="UiSystem.KeyHint"/>).</summary>
     public string shortcutLabel = "";
+    /// <summary>Whether the arrows and the d-pad can choose it (<see cref="UiFocus"/>); a slider's − and + need not be, the slider steps.</summary>
+    public bool focusable = true;
+    /// <summary>Set by code: Left (−1) and Right (+1) change the chosen button's value instead of choosing another.</summary>
+    public Action<int>? onStep;
     public Color normalColor = Color.White;
     public Color pressedColor = new(0.8f, 0.8f, 0.8f);
 

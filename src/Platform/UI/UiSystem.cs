@@ -4,7 +4,9 @@ namespace KipsHouse.Platform;
 /// Lays out the UI for drawing and routes the pointer and keys to buttons. A click reaches the topmost
 /// visible element under the pointer that catches it (an image with <c>raycastTarget</c>, or a
 /// button); if that element is in a button, the button is clicked, otherwise the click stops there. A
-/// key reaches a visible button with that shortcut only where no other element covers the button.
+/// key reaches a visible button with that shortcut only where no other element covers the button; a
+/// button that names an input action is pressed by that action's keys and controller button. On a panel
+/// the arrows and the d-pad choose a button (<see cref="Focus"/>) and the controller's B is Esc.
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
@@ -15,7 +17,14 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<UiButton> _pressing = new();
     private bool _drawListStale = true;
 
-    internal UiSystem(GameRun run) => _run = run;
+    internal UiSystem(GameRun run)
+    {
+        _run = run;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>The button the arrows or the controller's d-pad have chosen on a panel.</summary>
+    public UiFocus Focus { get; }
 
     private float _scale = 1f;
 
@@ -83,10 +92,16 @@ public sealed class UiSystem : IEngineSystem
         }
         if (!PointerCaptured && input.MousePressed[(int)MouseButton.Left])
             ClickAt(input.MousePosition);
+        bool panelUp = PanelUp;
+        if (Focus.Activate(input, _buttons, panelUp))
+        {
+            RebuildDrawList();
+            panelUp = PanelUp;
+        }
 
         // Keys pressed in the same frame act one after another, each on the screen the one before left: a
         // click that shows a loading screen or hides a panel is seen by the next key (Esc with R on the pause
-        // panel does not pause again under the loading screen).
+        // panel does not pause again under the loading screen). On a panel the controller's B is Esc.
         var bindings = _run.InputSettings.Bindings;
         _pressing.Clear();
         _pressing.AddRange(_buttons);
@@ -94,17 +109,22 @@ public sealed class UiSystem : IEngineSystem
         {
             var b = _pressing[i];
             bool keyHit = b.shortcut != Key.None && input.Pressed[(int)b.shortcut];
-            bool actionHit = b.action.Length > 0 && bindings.Pressed(input, b.action);
+            bool backHit = b.shortcut == Key.Escape && panelUp && input.PadPressed[(int)PadButton.B];
+            // A controller pulled out in the middle of play pauses, as losing the window does.
+            bool actionHit = b.action.Length > 0 && (bindings.Pressed(input, b.action) || (input.PadUnplugged && !panelUp && b.action == InputActions.Pause));
             bool mouseHit = PointerCaptured && b.mouseShortcut is { } mb && input.MousePressed[(int)mb];
-            if (!keyHit && !actionHit && !mouseHit) continue;
+            if (!keyHit && !backHit && !actionHit && !mouseHit) continue;
             if (!ShortcutReaches(b)) continue;
             b.Click();
             // One button per press.
             if (keyHit) input.Pressed[(int)b.shortcut] = false;
+            if (backHit) input.PadPressed[(int)PadButton.B] = false;
             if (actionHit) bindings.ConsumePress(input, b.action);
             if (mouseHit) input.MousePressed[(int)b.mouseShortcut!.Value] = false;
             RebuildDrawList();
+            panelUp = PanelUp;
         }
+        Focus.Navigate(input, _buttons, panelUp);
     }
 
     private void TakeCapturedKey(InputFrame input)
@@ -124,14 +144,18 @@ public sealed class UiSystem : IEngineSystem
 
     /// <summary>
     /// The hint a button shows for what presses it: while the controller was used last, the controller
-    /// button of its action (none if it has none); otherwise its own label, else its action's first key,
-    /// else its shortcut.
+    /// button of its action, A on the chosen button and B on a panel's Esc button (none on the others);
+    /// otherwise its own label, else its action's first key, else its shortcut.
     /// </summary>
     public string KeyHint(UiButton b)
     {
         var bindings = _run.InputSettings.Bindings;
         if (_run.InputFrame.LastDevice == InputDevice.Gamepad)
-            return b.action.Length > 0 && bindings.PadButtonOf(b.action) is { } pad ? PadNames.Short(pad) : "";
+        {
+            if (b.action.Length > 0 && bindings.PadButtonOf(b.action) is { } pad) return PadNames.Short(pad);
+            if (b == Focus.Focused) return PadNames.Short(PadButton.A);
+            return b.shortcut == Key.Escape && PanelUp ? PadNames.Short(PadButton.B) : "";
+        }
         if (b.shortcutLabel.Length > 0) return b.shortcutLabel;
         if (b.action.Length > 0)
         {

@@ -31,6 +31,18 @@ public class LevelSolutionTests(ITestOutputHelper output)
         Assert.Equal(3, result.Stars);
     }
 
+    /// <summary>The same solutions through a game controller: sticks to walk and look, its buttons, the d-pad and A on the note.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_solution_completes_the_level_played_with_a_controller(int level)
+    {
+        var result = LevelSolver.Solve(level, device: InputDevice.Gamepad);
+        output.WriteLine(result.ToString());
+        Assert.True(result.Succeeded, result.ToString());
+        Assert.Empty(result.Warnings);
+    }
+
     [Fact]
     public void Walking_into_the_sleeping_dog_fails_the_level()
     {
