@@ -145,7 +145,7 @@ def main(content):
                 "| File | Made by |", "|---|---|"]
         for path in own:
             made_by = ("`tools/menus/make-pictures.py`" if path.startswith("pictures/menus/")
-                       else "`tools/render-icons.sh` from `icons/kips-house.svg`" if path.startswith("icons/") and path.endswith(".png")
+                       else "`tools/render-icons.sh` from `icons/kips-house.svg`" if path.startswith("icons/") and not path.endswith(".svg")
                        else "by hand")
             out.append(f"| `{path}` | {made_by} |")
             covered.add(path)
