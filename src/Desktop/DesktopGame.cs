@@ -30,7 +30,7 @@ internal sealed class DesktopGame : IDisposable
     private GpuAssets? _assets;
     private ContentPreloader? _preloader;
     private Thread? _codeWarmUp;
-    private LitShader? _shader;
+    private LitShaders? _shaders;
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
     private AdView? _ads;
@@ -114,7 +114,7 @@ internal sealed class DesktopGame : IDisposable
         // the worker may still be setting the run up.
         _assets = new GpuAssets(_log);
         _preloader = new ContentPreloader(_assets, content);
-        _scene = new SceneRenderer(_assets, MakeShader);
+        _scene = new SceneRenderer(_assets, MakeShaders);
         _fonts = new FontSet(fonts.GetAwaiter().GetResult(), _log);
         var text = new TextDrawer(_fonts);
         _ui = new UiRenderer(_assets, text);
@@ -195,17 +195,17 @@ internal sealed class DesktopGame : IDisposable
         _host.Quit();
     }
 
-    /// <summary>The 3D shader; a driver that cannot compile it stops the game with the same message as one without OpenGL 3.3.</summary>
-    private LitShader MakeShader()
+    /// <summary>The 3D shaders; a driver that cannot compile them stops the game with the same message as one without OpenGL 3.3.</summary>
+    private LitShaders MakeShaders()
     {
-        _shader = new LitShader();
-        if (_shader.IsValid) return _shader;
+        _shaders = new LitShaders();
+        if (_shaders.IsValid) return _shaders;
         var (renderer, version) = DisplayCheck.GlStrings();
         string problem = DisplayCheck.OpenGlTooOld(renderer, version);
         Console.Error.WriteLine(problem);
         _log.Error(problem);
         Environment.Exit(1);
-        return _shader;
+        return _shaders;
     }
 
     private GameRun StartSession(Task<AdNetworkConfig> adNetworkConfig)
@@ -412,7 +412,7 @@ internal sealed class DesktopGame : IDisposable
         _audio?.Dispose();
         _fonts?.Dispose();
         _scene?.Dispose();
-        _shader?.Dispose();
+        _shaders?.Dispose();
         _assets?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

@@ -112,6 +112,39 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Each_surface_is_lit_by_the_lamps_that_reach_it_and_no_other()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-lamp-test-{Environment.ProcessId}.png");
+        var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("LampRoom.json"), "--screenshot", shot, "--frames", "3", "--nosound", "--size", "1280x720");
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The two boxes at the sides are drawn by the same one-lamp variant, one after the other: each
+            // must show its own lamp's colour.
+            (string What, int X, int Y, int Channel)[] expected =
+            [
+                ("the left box, lit red", 362, 360, 0),
+                ("the middle box's left half, lit green", 590, 360, 1),
+                ("the middle box's right half, lit blue", 690, 360, 2),
+                ("the right box, lit blue", 917, 360, 2),
+            ];
+            foreach (var (what, x, y, channel) in expected)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                int[] rgb = [c.R, c.G, c.B];
+                Assert.True(rgb[channel] > 100 && rgb.Where((_, i) => i != channel).All(v => v < 40),
+                    $"{what}: found ({c.R}, {c.G}, {c.B}) at ({x}, {y})");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
+    [WindowFact]
     public void A_scene_file_with_errors_stops_the_window_with_the_errors_in_compiler_format()
     {
         string bad = Path.Combine(Path.GetTempPath(), $"kips-bad-scene-{Environment.ProcessId}.json");

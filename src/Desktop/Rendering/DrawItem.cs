@@ -3,8 +3,8 @@ using Raylib_cs;
 
 namespace KipsHouse.Desktop.Rendering;
 
-/// <summary>One mesh to draw this frame.</summary>
-internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, bool coarse = false)
+/// <summary>One mesh to draw this frame, with the point lights that light it.</summary>
+internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, SurfaceLights lights, bool coarse = false)
 {
     public MeshRenderer Renderer { get; } = renderer;
     public LoadedModel? Model { get; } = model;
@@ -12,8 +12,11 @@ internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int
     public int MeshIndex { get; } = meshIndex;
     public int MaterialIndex { get; } = materialIndex;
     public Matrix4x4 World { get; } = world;
+    /// <summary>From the eye, squared, as the draw order goes by it (see <see cref="SceneRenderer"/>).</summary>
     public float Distance { get; } = distance;
     public Texture2D Texture { get; } = texture;
+    /// <summary>The frame's point lights that reach the mesh's object, strongest first.</summary>
+    public SurfaceLights Lights { get; } = lights;
     /// <summary>A built-in shape small enough on screen to be drawn with its lighter mesh.</summary>
     public bool Coarse { get; } = coarse;
     public bool SeeThrough => Renderer.material.color.A < 0.999f;

@@ -48,6 +48,22 @@ internal sealed unsafe class GpuAssets : IDisposable
     public static Matrix4x4 PrimitiveFix(PrimitiveShape shape) =>
         shape == PrimitiveShape.Cylinder ? Matrix4x4.CreateTranslation(0f, -0.5f, 0f) : Matrix4x4.Identity;
 
+    /// <summary>Half the size of the box round a built-in shape, centred on its object.</summary>
+    public static Vector3 PrimitiveHalfSize(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Plane => new Vector3(0.5f, 0f, 0.5f),
+        PrimitiveShape.Capsule => new Vector3(0.25f, 0.5f, 0.25f),
+        _ => new Vector3(0.5f),
+    };
+
+    /// <summary>What the lighting may take for granted of a built-in shape's faces.</summary>
+    public static SurfaceFaces PrimitiveFaces(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => SurfaceFaces.Box,
+        PrimitiveShape.Plane => SurfaceFaces.Top,
+        _ => SurfaceFaces.Unknown,
+    };
+
     /// <summary>Radius of the sphere around a built-in shape, centred on its object.</summary>
     public static float PrimitiveRadius(PrimitiveShape shape) => shape switch
     {

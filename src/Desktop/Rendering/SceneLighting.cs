@@ -2,9 +2,12 @@ using EngineColor = KipsHouse.Platform.Color;
 
 namespace KipsHouse.Desktop.Rendering;
 
-/// <summary>The lights of one frame, gathered from the scene.</summary>
+/// <summary>The lights of one frame, gathered from the scene: ambient, sun and fog, and every point light on.</summary>
 internal sealed class SceneLighting
 {
+    /// <summary>The most point lights a frame keeps (a surface's choice names them by a byte each).</summary>
+    public const int MaxFrameLights = 64;
+
     public EngineColor Ambient;
     public Vector3 SunDirection;
     public EngineColor SunColor;
@@ -13,6 +16,17 @@ internal sealed class SceneLighting
     public float FogStart;
     public float FogEnd;
     public int PointCount;
-    public readonly Vector4[] PointPositionRange = new Vector4[LitShader.MaxPointLights];
-    public readonly Vector3[] PointColor = new Vector3[LitShader.MaxPointLights];
+    /// <summary>Each point light's place (xyz) and reach (w), in world units.</summary>
+    public readonly Vector4[] PointPositionRange = new Vector4[MaxFrameLights];
+    /// <summary>Each point light's colour times its intensity.</summary>
+    public readonly Vector3[] PointColor = new Vector3[MaxFrameLights];
+
+    /// <summary>Adds a point light; past <see cref="MaxFrameLights"/> the rest of the frame's are left out.</summary>
+    public void AddPoint(Vector3 position, float range, Vector3 color)
+    {
+        if (PointCount == MaxFrameLights) return;
+        PointPositionRange[PointCount] = new Vector4(position, Math.Max(0.01f, range));
+        PointColor[PointCount] = color;
+        PointCount++;
+    }
 }

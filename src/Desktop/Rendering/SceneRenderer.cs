@@ -8,7 +8,8 @@ namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene from the main camera: every active mesh renderer that the camera can see (models
-/// hidden behind the house's walls left out, see <see cref="WallSight"/>), opaque
+/// hidden behind the house's walls left out, see <see cref="WallSight"/>), each lit by the point lights that
+/// reach it (at most <see cref="SurfaceLights.Max"/>, drawn with the shader variant for that many), opaque
 /// surfaces first from near to far (what they hide is then rejected by the depth test before it is shaded),
 /// then see-through ones from far to near, then the particles.
 /// </summary>
@@ -18,29 +19,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
 
     private readonly GpuAssets _assets;
-    private readonly Func<LitShader> _makeShader;
-    private LitShader? _shader;
+    private readonly Func<LitShaders> _makeShaders;
+    private LitShaders? _shaders;
     private Material _primitiveMaterial;
-    private readonly SceneLighting _lighting = new();
-    private readonly Comparison<DrawItem> _order = Rendering.DrawItem.Order;
+    private readonly DrawList _list = new();
     private readonly ParticleView _particles = new();
     private readonly WallSight _walls = new();
     private Scene? _seen, _loadedFor;
-    private DrawItem[] _opaque = new DrawItem[256];
-    private DrawItem[] _clear = new DrawItem[32];
-    private int _opaqueCount, _clearCount;
+    private int _frame;
     /// <summary>How many pixels tall one unit looks one unit away from the camera, this frame.</summary>
     private float _pixelsPerUnitAtOneMetre;
 
     /// <summary>A round shape whose bounding sphere looks less than this many pixels in radius is drawn coarse.</summary>
     private const float CoarseBelowPixels = 40f;
 
-    /// <param name="makeShader">Makes the 3D shader, the first time a scene shows anything in 3D (the launch
-    /// scene shows nothing, so compiling it does not hold up the first frame).</param>
-    public SceneRenderer(GpuAssets assets, Func<LitShader> makeShader)
+    /// <param name="makeShaders">Makes the 3D shader family, the first time a scene shows anything in 3D (the
+    /// launch scene shows nothing, so compiling it does not hold up the first frame).</param>
+    public SceneRenderer(GpuAssets assets, Func<LitShaders> makeShaders)
     {
         _assets = assets;
-        _makeShader = makeShader;
+        _makeShaders = makeShaders;
         _primitiveMaterial = Raylib.LoadMaterialDefault();
     }
 
@@ -60,20 +58,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _loadedFor = _seen;
             _assets.LoadAllOf(run);
         }
-        var scene = run.GetSystem<RenderSystem>();
-        var camera = scene.MainCamera;
-        if (camera is null)
+        if (!Build(run, _list))
         {
             Raylib.ClearBackground(RayColor.Black);
             DrawnCount = TriangleCount = 0;
             return;
         }
-        Raylib.ClearBackground(ColorConvert.ToRaylib(camera.background));
-        if (_shader is null)
+        Submit(_list);
+        if (run.FindSystem<ParticleSimulation>() is { } particles)
         {
-            _shader = _makeShader();
-            _primitiveMaterial.Shader = _shader.Shader;
+            Raylib.BeginMode3D(_list.View);
+            _particles.Draw(particles, _list.View);
+            Raylib.EndMode3D();
         }
+        _list.Clear();
+    }
+
+    /// <summary>
+    /// This frame's draw list of the run's main camera: what it sees, in the order it is drawn, each mesh with
+    /// its lights. False when the run has no camera (nothing to draw in 3D).
+    /// </summary>
+    public bool Build(GameRun run, DrawList list)
+    {
+        list.Clear();
+        var scene = run.GetSystem<RenderSystem>();
+        var camera = scene.MainCamera;
+        if (camera is null) return false;
 
         var t = camera.Transform;
         var eye = t.Position;
@@ -82,33 +92,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
         var frustum = Frustum.FromViewProjection(camera.ViewMatrix * projection);
+        list.View = new Camera3D(eye, eye + t.Forward, t.Up, fov, CameraProjection.Perspective);
+        list.Near = near;
+        list.Far = far;
+        list.Background = ColorConvert.ToRaylib(camera.background);
 
         _pixelsPerUnitAtOneMetre = Raylib.GetScreenHeight() / (2f * MathF.Tan(fov * MathF.PI / 360f));
-        GatherLights(scene, eye);
+        GatherLights(scene, list.Lighting);
         _walls.Begin(run);
-        Collect(scene, frustum, eye);
-
-        Rlgl.SetClipPlanes(near, far);
-        var view = new Camera3D(eye, eye + t.Forward, t.Up, fov, CameraProjection.Perspective);
-        Raylib.BeginMode3D(view);
-        _shader.SetScene(_lighting, eye);
-        _opaque.AsSpan(0, _opaqueCount).Sort(_order);
-        _clear.AsSpan(0, _clearCount).Sort(_order);
-        TriangleCount = 0;
-        for (int i = 0; i < _opaqueCount; i++) DrawItem(ref _opaque[i]);
-        for (int i = 0; i < _clearCount; i++) DrawItem(ref _clear[i]);
-        if (run.FindSystem<ParticleSimulation>() is { } particles) _particles.Draw(particles, view);
-        Raylib.EndMode3D();
-        DrawnCount = _opaqueCount + _clearCount;
-        // Drop references to this frame's renderers so destroyed objects are not kept alive.
-        Array.Clear(_opaque, 0, _opaqueCount);
-        Array.Clear(_clear, 0, _clearCount);
+        Collect(scene, frustum, eye, list);
+        list.Sort();
+        return true;
     }
 
-    private void GatherLights(RenderSystem scene, Vector3 eye)
+    /// <summary>Draws a draw list's meshes over a background of the camera's colour.</summary>
+    public void Submit(DrawList list)
+    {
+        Raylib.ClearBackground(list.Background);
+        if (_shaders is null)
+        {
+            _shaders = _makeShaders();
+            _primitiveMaterial.Shader = _shaders.Default;
+        }
+        _frame++;
+        Rlgl.SetClipPlanes(list.Near, list.Far);
+        Raylib.BeginMode3D(list.View);
+        TriangleCount = 0;
+        foreach (ref readonly var item in list.Opaque) DrawItem(item, list);
+        foreach (ref readonly var item in list.SeeThrough) DrawItem(item, list);
+        Raylib.EndMode3D();
+        DrawnCount = list.Count;
+    }
+
+    private static void GatherLights(RenderSystem scene, SceneLighting l)
     {
         var env = scene.Environment ?? DefaultEnvironment;
-        var l = _lighting;
         l.Ambient = env.ambient;
         l.FogColor = env.fogColor;
         l.FogStart = env.fogStart;
@@ -118,7 +136,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         l.SunDirection = DefaultSunDirection;
         l.PointCount = 0;
         bool sunFound = false;
-        Span<float> distances = stackalloc float[LitShader.MaxPointLights];
         var lights = scene.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
@@ -133,29 +150,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 l.SunIntensity = light.intensity;
                 continue;
             }
-            // Keep the point lights nearest the camera, nearest first.
-            var p = light.Transform.Position;
-            float d = Vector3.DistanceSquared(p, eye);
-            int slot = l.PointCount;
-            while (slot > 0 && distances[slot - 1] > d) slot--;
-            if (slot >= LitShader.MaxPointLights) continue;
-            int last = Math.Min(l.PointCount, LitShader.MaxPointLights - 1);
-            for (int k = last; k > slot; k--)
-            {
-                distances[k] = distances[k - 1];
-                l.PointPositionRange[k] = l.PointPositionRange[k - 1];
-                l.PointColor[k] = l.PointColor[k - 1];
-            }
-            distances[slot] = d;
-            l.PointPositionRange[slot] = new Vector4(p, Math.Max(0.01f, light.range));
-            l.PointColor[slot] = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
-            l.PointCount = Math.Min(l.PointCount + 1, LitShader.MaxPointLights);
+            l.AddPoint(light.Transform.Position, light.range, new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity);
         }
     }
 
-    private void Collect(RenderSystem scene, in Frustum frustum, Vector3 eye)
+    private void Collect(RenderSystem scene, in Frustum frustum, Vector3 eye, DrawList list)
     {
-        _opaqueCount = _clearCount = 0;
         var meshes = scene.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -168,13 +168,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (_assets.Model(asset) is not { } model) continue;
                 var center = Vector3.Transform(model.BoundsCenter, world);
                 if (!frustum.Sees(center, model.BoundsRadius * scale) || _walls.Hides(eye, model, world, r.Transform)) continue;
+                var bounds = new SurfaceBounds(world, model.BoundsCenter, model.BoundsHalfSize);
+                var lights = LightsOf(r, list.Lighting, bounds, eye);
                 var m = model.Model;
                 var modelWorld = Matrix4x4.Transpose(m.Transform) * world;
-                float distance = Vector3.DistanceSquared(center, eye);
+                float distance = OrderDistance(r, bounds, eye);
                 for (int k = 0; k < m.MeshCount; k++)
                 {
                     int material = m.MeshMaterial[k];
-                    Add(new DrawItem(r, model, k, material, modelWorld, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture));
+                    list.Add(new DrawItem(r, model, k, material, modelWorld, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture, lights));
                 }
             }
             else if (r.shape != PrimitiveShape.None)
@@ -184,31 +186,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var texture = r.material.texture is { } tex ? _assets.Texture(tex) : _assets.White;
                 float distance = Vector3.DistanceSquared(center, eye);
                 bool coarse = GpuAssets.PrimitiveRadius(r.shape) * scale * _pixelsPerUnitAtOneMetre < CoarseBelowPixels * MathF.Sqrt(distance);
-                Add(new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, distance, texture, coarse));
+                var bounds = new SurfaceBounds(world, Vector3.Zero, GpuAssets.PrimitiveHalfSize(r.shape), GpuAssets.PrimitiveFaces(r.shape));
+                var lights = LightsOf(r, list.Lighting, bounds, eye);
+                list.Add(new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, OrderDistance(r, bounds, eye), texture, lights, coarse));
             }
         }
     }
 
-    private void Add(in DrawItem item)
+    /// <summary>
+    /// What the draw order goes by, squared: for an opaque surface the distance to the nearest point of its box
+    /// (a floor under the eye comes before the lawn beneath it, whose middle is nearer), for a see-through one
+    /// the distance to its middle.
+    /// </summary>
+    private static float OrderDistance(MeshRenderer r, in SurfaceBounds bounds, Vector3 eye)
     {
-        bool seeThrough = item.SeeThrough;
-        ref var list = ref seeThrough ? ref _clear : ref _opaque;
-        ref int count = ref seeThrough ? ref _clearCount : ref _opaqueCount;
-        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
-        list[count++] = item;
+        if (r.material.color.A < 0.999f) return Vector3.DistanceSquared(bounds.Center, eye);
+        float d = bounds.DistanceTo(eye);
+        return d * d;
     }
 
-    private void DrawItem(ref DrawItem item)
+    private static SurfaceLights LightsOf(MeshRenderer r, SceneLighting lighting, in SurfaceBounds bounds, Vector3 eye) =>
+        r.material.unlit ? default : SurfaceLights.Choose(lighting, bounds, eye);
+
+    private void DrawItem(in DrawItem item, DrawList list)
     {
         var mat = item.Renderer.material;
-        _shader!.SetSurface(mat.tiling, mat.emission, mat.unlit);
+        var variant = _shaders!.For(mat.unlit, item.Lights.Count);
+        variant.BeginSurface(_frame, list.Lighting, list.View.Position);
+        variant.SetSurface(mat.tiling, mat.emission, list.Lighting, item.Lights);
         var tint = ColorConvert.ToRaylib(mat.color);
         var transform = Matrix4x4.Transpose(item.World);
         if (item.Model is { } model)
         {
             // The model's own material, with our shader: raylib gave it its plain unlit one.
             var material = model.Model.Materials[item.MaterialIndex];
-            material.Shader = _shader!.Shader;
+            material.Shader = variant.Shader;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Multiply(model.BaseColors[item.MaterialIndex], tint);
             var mesh = model.Model.Meshes[item.MeshIndex];
             TriangleCount += mesh.TriangleCount;
@@ -216,6 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
+            _primitiveMaterial.Shader = variant.Shader;
             ref var map = ref _primitiveMaterial.Maps[(int)MaterialMapIndex.Albedo];
             map.Color = tint;
             map.Texture = item.Texture;

@@ -1,0 +1,89 @@
+namespace KipsHouse.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL of the 3D scene's one shader family. Every variant is this source compiled with a few
+/// <c>#define</c>s put in front: the number of point lights (a constant, so that the light loop is unrolled;
+/// a software renderer pays for a loop whose count it only knows per draw as if it ran in full), and
+/// whether the surface is lit at all. A variant with fewer lights draws exactly what one with more would for
+/// a surface that the others do not reach.
+/// </summary>
+internal static class LitShaderSource
+{
+    // The light is worked out for each pixel, on the rasteriser's worker threads; what the vertex stage hands
+    // on (three values a pixel for position and normal, two for the texture) is set up for every triangle
+    // on the one thread that issues the draws, where a software renderer spends most of its frame.
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 tiling;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * tiling;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Defines: POINT_LIGHTS (0 or more), UNLIT (no light at all: the texture and colour as they are).
+    private const string FragmentBody = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 ambient;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        #if POINT_LIGHTS > 0
+        uniform vec4 pointPositionInverseRange[POINT_LIGHTS];
+        uniform vec3 pointColor[POINT_LIGHTS];
+        #endif
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #ifdef UNLIT
+            vec3 lit = base.rgb;
+        #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+        #if POINT_LIGHTS > 0
+            // Lambert with a fade to nothing at the light's reach: (1 - distance / reach) squared. One inverse
+            // square root serves the distance and the direction; no division.
+            for (int i = 0; i < POINT_LIGHTS; i++)
+            {
+                vec3 toLight = pointPositionInverseRange[i].xyz - fragPosition;
+                float lengthSquared = max(dot(toLight, toLight), 1e-8);
+                float inverseLength = inversesqrt(lengthSquared);
+                float fade = clamp(1.0 - lengthSquared * inverseLength * pointPositionInverseRange[i].w, 0.0, 1.0);
+                light += pointColor[i] * (max(dot(n, toLight), 0.0) * inverseLength * fade * fade);
+            }
+        #endif
+            vec3 lit = base.rgb * light + emission;
+        #endif
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>The fragment shader of one variant.</summary>
+    public static string Fragment(in LitVariantKey key)
+    {
+        var defines = key.Unlit ? "#define UNLIT\n#define POINT_LIGHTS 0\n" : $"#define POINT_LIGHTS {key.PointLights}\n";
+        return "#version 330\n" + defines + FragmentBody;
+    }
+}

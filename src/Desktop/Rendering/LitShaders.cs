@@ -1,0 +1,36 @@
+using Raylib_cs;
+
+namespace KipsHouse.Desktop.Rendering;
+
+/// <summary>
+/// The 3D scene's one shader family: a texture repeated by a tiling factor, tinted by the material colour,
+/// lit by ambient light, a directional sun and the surface's own point lights, plus its emission, faded into
+/// the fog with distance. One variant for each count of point lights from none to
+/// <see cref="SurfaceLights.Max"/>, and one unlit, all compiled together when the scene first shows 3D.
+/// </summary>
+internal sealed class LitShaders : IDisposable
+{
+    private readonly LitVariant[] _lit = new LitVariant[SurfaceLights.Max + 1];
+    private readonly LitVariant _unlit;
+
+    public LitShaders()
+    {
+        for (int n = 0; n <= SurfaceLights.Max; n++) _lit[n] = new LitVariant(new LitVariantKey(n, Unlit: false));
+        _unlit = new LitVariant(new LitVariantKey(0, Unlit: true));
+    }
+
+    /// <summary>Whether the driver compiled and linked every variant.</summary>
+    public bool IsValid => _unlit.IsValid && Array.TrueForAll(_lit, v => v.IsValid);
+
+    /// <summary>The variant that draws a surface: unlit, or lit by exactly <paramref name="pointLights"/> point lights.</summary>
+    public LitVariant For(bool unlit, int pointLights) => unlit ? _unlit : _lit[Math.Clamp(pointLights, 0, SurfaceLights.Max)];
+
+    /// <summary>Any one of them, for a material that needs a shader before its first draw.</summary>
+    public Shader Default => _lit[0].Shader;
+
+    public void Dispose()
+    {
+        foreach (var v in _lit) v.Dispose();
+        _unlit.Dispose();
+    }
+}

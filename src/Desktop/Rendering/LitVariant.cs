@@ -1,0 +1,95 @@
+using Raylib_cs;
+using EngineColor = KipsHouse.Platform.Color;
+
+namespace KipsHouse.Desktop.Rendering;
+
+/// <summary>
+/// One compiled variant of the scene's shader family, with its uniforms. Each keeps what it was last given,
+/// so that only what changed since the last surface it drew goes to the driver: the frame's light once per
+/// frame, a surface's point lights when they differ from the surface before.
+/// </summary>
+internal sealed unsafe class LitVariant : IDisposable
+{
+    private readonly int _tiling, _emission, _ambient, _sunDirection, _sunColor;
+    private readonly int _pointPositionInverseRange, _pointColor, _viewPos, _fogColor, _fogRange;
+    private readonly Vector4[] _positionInverseRange;
+    private readonly Vector3[] _color;
+    private int _frame = -1;
+    private Vector2 _lastTiling;
+    private Vector3 _lastEmission;
+    private SurfaceLights _lastLights;
+    private bool _lightsSent;
+
+    public LitVariant(LitVariantKey key)
+    {
+        Key = key;
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(key));
+        int* locs = Shader.Locs;
+        locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+        locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(Shader, "viewPos");
+        _tiling = Raylib.GetShaderLocation(Shader, "tiling");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _pointPositionInverseRange = Raylib.GetShaderLocation(Shader, "pointPositionInverseRange");
+        _pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _positionInverseRange = new Vector4[Math.Max(1, key.PointLights)];
+        _color = new Vector3[Math.Max(1, key.PointLights)];
+    }
+
+    public LitVariantKey Key { get; }
+
+    public Shader Shader { get; }
+
+    /// <summary>Whether the driver compiled and linked it (raylib falls back to its default shader otherwise).</summary>
+    public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>The frame's light, the first time the variant draws in frame <paramref name="frame"/>.</summary>
+    public void BeginSurface(int frame, SceneLighting lighting, Vector3 viewPosition)
+    {
+        if (frame == _frame) return;
+        _frame = frame;
+        Set(_ambient, ToVector(lighting.Ambient));
+        Set(_sunDirection, lighting.SunDirection);
+        Set(_sunColor, ToVector(lighting.SunColor) * lighting.SunIntensity);
+        Set(_viewPos, viewPosition);
+        Set(_fogColor, ToVector(lighting.FogColor));
+        Set(_fogRange, new Vector2(lighting.FogStart, lighting.FogEnd));
+        _lastTiling = new Vector2(float.NaN);
+        _lastEmission = new Vector3(float.NaN);
+        _lightsSent = false;
+    }
+
+    /// <summary>The surface's own values and its point lights (as many as the variant adds up).</summary>
+    public void SetSurface(Vector2 tiling, EngineColor emission, SceneLighting lighting, in SurfaceLights lights)
+    {
+        if (tiling != _lastTiling) { Set(_tiling, tiling); _lastTiling = tiling; }
+        var e = ToVector(emission);
+        if (e != _lastEmission) { Set(_emission, e); _lastEmission = e; }
+        int n = Key.PointLights;
+        if (n == 0 || (_lightsSent && lights.Equals(_lastLights))) return;
+        for (int i = 0; i < n; i++)
+        {
+            int light = lights[i];
+            var positionRange = lighting.PointPositionRange[light];
+            _positionInverseRange[i] = positionRange with { W = 1f / positionRange.W };
+            _color[i] = lighting.PointColor[light];
+        }
+        fixed (Vector4* p = _positionInverseRange) Raylib.SetShaderValueV(Shader, _pointPositionInverseRange, p, ShaderUniformDataType.Vec4, n);
+        fixed (Vector3* c = _color) Raylib.SetShaderValueV(Shader, _pointColor, c, ShaderUniformDataType.Vec3, n);
+        _lastLights = lights;
+        _lightsSent = true;
+    }
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private void Set(int loc, Vector2 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
+
+    private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
