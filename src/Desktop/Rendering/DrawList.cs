@@ -17,7 +17,7 @@ internal sealed class DrawList
 
     public Camera3D View;
     public float Near, Far;
-    public Raylib_cs.Color Background;
+    public Color Background;
     public SceneLighting Lighting { get; } = new();
 
     public ReadOnlySpan<DrawItem> Opaque => _opaque.AsSpan(0, _opaqueCount);
