@@ -4,8 +4,8 @@ namespace KipsHouse.Game.Tests.Objects;
 /// A small gameplay scene for the level objects: a level controller with one level, a HUD whose buttons
 /// answer keys (select E, action F, throw G, hit Space), a sound registry, and a player whose hand
 /// holder hangs in front of it, on a floor. The level's objects go under an inactive level root that the controller
-/// switches on, as in the game. Selecting does what the aim does: it binds the select button to the
-/// object and presses it. With the game's own player, the aim binds the button itself.
+/// switches on, as in the game. Selecting goes through the game's aim: the fixture's eyes are put in front
+/// of the object, looking at it, the aim binds the select button over it, and the select key presses it.
 /// </summary>
 public sealed class LevelFixture : IDisposable
 {
@@ -36,8 +36,11 @@ public sealed class LevelFixture : IDisposable
               { "id": "player", "name": "Player", "tag": "Player", "layer": "Player",
                 "components": [
                   { "type": "CharacterController", "radius": 0.3, "height": 1.7, "center": [0, 0.85, 0] },
-                  { "type": "MainController", "characterItemHolderTransfrom": "#holder" } ],
-                "children": [ { "id": "holder", "name": "hand holder", "position": [0.3, 1.3, -0.5] } ] }
+                  { "type": "MainController", "characterItemHolderTransfrom": "#holder" },
+                  { "type": "CharacterVision", "distance": 2.5, "layerToInteractWith": ["Interactable"], "myCamera": "#eyes" } ],
+                "children": [
+                  { "id": "holder", "name": "hand holder", "position": [0.3, 1.3, -0.5] },
+                  { "id": "eyes", "name": "eyes", "position": [0, 1.6, 0], "components": [ { "type": "Camera" } ] } ] }
               """;
         string handlerFields = handler.Length == 0 ? "" : ", " + handler;
         string extra = sceneObjects.Length == 0 ? "" : ", " + sceneObjects;
@@ -85,15 +88,24 @@ public sealed class LevelFixture : IDisposable
         return new LevelFixture(host);
     }
 
-    /// <summary>What the aim and the select button do together: bind the button to the object, then press it.</summary>
+    /// <summary>
+    /// Looks at the object from close by (a metre short of its collider's centre, on the line from where
+    /// the eyes are) and, once the game's aim shows the select button over it, presses the select key.
+    /// </summary>
     public void Select(string objectName)
     {
-        var target = Host.Get(objectName).GetComponent<IInteractable>()
-            ?? throw new InvalidOperationException($"{objectName} is not interactable");
-        var button = Hud.selectButton!;
-        button.SceneObject.SetActive(true);
-        button.RemoveAllListeners();
-        button.AddListener(target.OnObjectSelect);
+        var target = Host.Get(objectName);
+        var collider = target.GetComponent<Collider>()
+            ?? throw new InvalidOperationException($"{objectName} has no collider: the aim cannot rest on it");
+        var centre = target.Transform.TransformPoint(collider.center);
+        var eyes = Host.Get("eyes").Transform;
+        var away = eyes.Position - centre;
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
+        eyes.SetPositionAndRotation(centre + away, Angles.LookRotation(-away, MathF.Abs(away.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
+        Host.Step();
+        var aim = Host.Get("Player").GetComponent<CharacterVision>()!;
+        if (aim.AimedObject != target || !Hud.selectButton!.SceneObject.ActiveSelf)
+            throw new InvalidOperationException($"the aim rests on {aim.AimedObject?.Name ?? "nothing"}, not on {objectName}");
         Host.Press(Key.E);
     }
 

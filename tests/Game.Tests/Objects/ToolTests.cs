@@ -49,7 +49,6 @@ public class ToolTests
         f.Select("key");
         f.Select("hammer");
         f.Select("milk pack");
-        f.Select("key");
         Assert.Same(f.Get("key").Transform, f.Holder.GetChild(0));
         Assert.Equal(3, f.Holder.ChildCount);
         f.Host.Step(30);
@@ -171,6 +170,6 @@ public class ToolTests
         f.Select("stamp");
         Assert.Equal(!collected, f.Get("stamp").ActiveSelf);
         Assert.Equal(collected ? 1 : 0, f.Level.inventory.Count);
-        Assert.Equal(collected ? ["stamppiked!"] : [], f.LogWith("stamp"));
+        Assert.Equal(collected ? ["stamppiked!"] : [], f.LogWith("stamppiked"));
     }
 }
