@@ -231,14 +231,17 @@ public static partial class AdNetworkConfigFile
     }
 }
 
-/// <summary>The ad network's config file is unreadable or holds a wrong value; the message names the file and the fault.</summary>
+/// <summary>
+/// The ad network's config file is unreadable or holds a wrong value; the message names the file and the fault, on
+/// one line (the parser quotes the file's own text, which may hold line breaks).
+/// </summary>
 public sealed class AdNetworkConfigException : Exception
 {
     public AdNetworkConfigException(string filePath, string problem, Exception? inner = null)
-        : base($"{filePath}: {problem}", inner)
+        : base(LogText.Escape($"{filePath}: {problem}"), inner)
     {
         FilePath = filePath;
-        Problem = problem;
+        Problem = LogText.Escape(problem);
     }
 
     public string FilePath { get; }

@@ -124,6 +124,9 @@ public sealed class PreferenceStore : IDisposable
 
     private void FlushOnExit(object? sender, EventArgs e) => Flush();
 
+    /// <summary>A warning is one line whatever the file's keys or the path hold.</summary>
+    private void Warn(string text) => _warn?.Invoke(LogText.Escape(text));
+
     private string Folder => Path.GetDirectoryName(Path.GetFullPath(FilePath!))!;
     private string TempPrefix => $".{Path.GetFileName(FilePath)}.";
 
@@ -132,7 +135,7 @@ public sealed class PreferenceStore : IDisposable
         var kind = OutsideFile.KindOf(FilePath!);
         if (kind is not (FileKind.Missing or FileKind.Regular))
         {
-            _warn?.Invoke($"the settings path {FilePath!} is not a file ({OutsideFile.Refusal(FilePath!)}); settings stay in memory for this run");
+            Warn($"the settings path {FilePath!} is not a file ({OutsideFile.Refusal(FilePath!)}); settings stay in memory for this run");
             _writable = false;
             return;
         }
@@ -143,7 +146,7 @@ public sealed class PreferenceStore : IDisposable
         try { (bytes, cut) = ReadHead(FilePath!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _warn?.Invoke($"cannot read the settings file {FilePath!} ({e.Message}); settings stay in memory for this run");
+            Warn($"cannot read the settings file {FilePath!} ({e.Message}); settings stay in memory for this run");
             _writable = false;
             return;
         }
@@ -152,14 +155,14 @@ public sealed class PreferenceStore : IDisposable
         if (_problems.Count == 0) return;
 
         string? copy = KeepCopy();
-        foreach (var p in _problems) _warn?.Invoke($"the settings file {FilePath!}: {p.ToString()}: set aside");
+        foreach (var p in _problems) Warn($"the settings file {FilePath!}: {p.ToString()}: set aside");
         if (copy is null)
         {
-            _warn?.Invoke($"the settings file {FilePath!} could not be copied aside; it is left as it is and settings stay in memory for this run");
+            Warn($"the settings file {FilePath!} could not be copied aside; it is left as it is and settings stay in memory for this run");
             _writable = false;
             return;
         }
-        _warn?.Invoke($"the settings file as it was is kept as {copy}; the {_values.Count} good entries are kept");
+        Warn($"the settings file as it was is kept as {copy}; the {_values.Count} good entries are kept");
         // The file is written again with the good entries, so the next start finds it whole.
         _version++;
         _writer = Task.Run(WriteLoop);
@@ -270,7 +273,7 @@ public sealed class PreferenceStore : IDisposable
             if (OutsideFile.KindOf(FilePath!) is not (FileKind.Regular or FileKind.Missing))
             {
                 File.Delete(temp);
-                _warn?.Invoke($"the settings path {FilePath!} is no longer a file; settings stay in memory for this run");
+                Warn($"the settings path {FilePath!} is no longer a file; settings stay in memory for this run");
                 return false;
             }
             File.Move(temp, FilePath!, overwrite: true);
@@ -280,7 +283,7 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-            _warn?.Invoke($"cannot write the settings file {FilePath!} ({e.Message}); settings stay in memory for this run");
+            Warn($"cannot write the settings file {FilePath!} ({e.Message}); settings stay in memory for this run");
             return false;
         }
     }
