@@ -35,6 +35,7 @@ internal sealed class DesktopGame : IDisposable
     private UiRenderer? _ui;
     private AdView? _ads;
     private MarkerView? _markers;
+    private CaptionView? _captions;
     private FontSet? _fonts;
     private AudioBackend? _audio;
     private int _appliedFrameRate = int.MinValue;
@@ -120,6 +121,7 @@ internal sealed class DesktopGame : IDisposable
         _ui = new UiRenderer(_assets, text);
         _ads = new AdView(text);
         _markers = new MarkerView(text);
+        _captions = new CaptionView(text);
         _ui.WarmUp();
         try
         {
@@ -283,6 +285,7 @@ internal sealed class DesktopGame : IDisposable
         _scene!.Draw(run);
         if (run.FindSystem<TargetMarkerSystem>() is { } markers) _markers!.Draw(markers);
         _ui!.Draw(run, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), Raylib.GetMousePosition());
+        if (run.FindSystem<CaptionSystem>() is { } captions) _captions!.Draw(captions, run.GetSystem<UiSystem>().Scale);
         if (adDisplay is not null) _ads!.Draw(adDisplay);
         Raylib.EndDrawing();
     }

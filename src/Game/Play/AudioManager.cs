@@ -33,6 +33,7 @@ public class AudioManager : Component, IRunScoped
             source.loop = sound.loop;
             source.pitch = sound.pitch;
             source.group = sound.group;
+            source.soundName = sound.name;
             sound.source = source;
         }
     }

@@ -38,9 +38,9 @@ public static class SettingsTable
                 (run, v) => Audio(run, a => a.EffectsVolume = v / 100f)),
             // The sound registry switches the theme as kept once it has started it, so that switching it on resumes it.
             Switch(SettingKeys.Music, "Music", SettingsPage.Sound, true, (_, _) => MusicPreference.Apply()) with { OnChangeOnly = true },
-            Switch(SettingKeys.Captions, "Captions", SettingsPage.Sound, false),
+            Switch(SettingKeys.Captions, "Captions", SettingsPage.Sound, false, (run, v) => Captions(run, c => c.Enabled = v != 0)),
             Choice(SettingKeys.CaptionSize, "Caption size", SettingsPage.Sound, 100,
-                [new(80, "Small"), new(100, "Medium"), new(130, "Large"), new(160, "Largest")]),
+                [new(80, "Small"), new(100, "Medium"), new(130, "Large"), new(160, "Largest")], (run, v) => Captions(run, c => c.Size = v / 100f)),
             // Display
             Choice(SettingKeys.WindowMode, "Window", SettingsPage.Display, 0, [new(0, "Windowed"), new(1, "Full screen")],
                 (run, v) => run.Settings.Fullscreen = v == 1),
@@ -90,6 +90,11 @@ public static class SettingsTable
     private static void Audio(GameRun run, Action<AudioSystem> set)
     {
         if (run.FindSystem<AudioSystem>() is { } audio) set(audio);
+    }
+
+    private static void Captions(GameRun run, Action<CaptionSystem> set)
+    {
+        if (run.FindSystem<CaptionSystem>() is { } captions) set(captions);
     }
 
     /// <summary>"key_select" for an action's first key, "key_select_2" for its second.</summary>

@@ -17,6 +17,8 @@ public sealed class AudioSource : Component
     public bool loop;
     /// <summary>The player's volume this source follows besides the master volume.</summary>
     public AudioGroup group = AudioGroup.Effects;
+    /// <summary>The name the captions know the sound by; empty: the clip's file name ("sounds/bark.ogg" is "bark").</summary>
+    public string soundName = "";
     /// <summary>Starts playing when the source is first switched on (scene sources; off by default).</summary>
     public bool playOnAwake;
 
@@ -40,8 +42,14 @@ public sealed class AudioSource : Component
     /// </summary>
     public float EffectiveVolume => IsActiveAndEnabled && _system is { } mix ? _volume * mix.MasterVolume * mix.GroupVolume(group) : 0f;
 
+    /// <summary>The sound's name for its caption: <see cref="soundName"/>, else the clip's file name.</summary>
+    public string SoundName => soundName.Length > 0 ? soundName : clip?.Name ?? "";
+
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime { get; private set; }
+
+    /// <summary>The start the captions last saw (<see cref="CaptionSystem"/>).</summary>
+    internal int CaptionedPlay { get; set; }
 
     /// <summary>Bumped on every start, so a backend can tell a restart from a source that goes on playing.</summary>
     public int PlayCount { get; private set; }

@@ -10,14 +10,15 @@ internal static class EngineSystems
     /// The game's own systems first (an ad network pumps on the unscaled clock and takes a click on a banner
     /// before the UI does), then the UI (clicks and button keys, before any component's Update reads input),
     /// tweens, navigation (agents walk before the physics world steps, so they meet triggers where they
-    /// walked to), physics, particles, audio, and last the two that read where everything ended up: the
-    /// render lists and the target markers.
+    /// walked to), physics, particles, audio and the captions of what plays, and last the two that read
+    /// where everything ended up: the render lists and the target markers.
     /// </summary>
     public static List<IEngineSystem> Create(GameRun run, GameDefinition game)
     {
         var systems = new List<IEngineSystem>();
         foreach (var make in game.Systems) systems.Add(make(run));
         var physics = new PhysicsSystem(run);
+        var audio = new AudioSystem(run);
         systems.AddRange(
         [
             new UiSystem(run),
@@ -25,7 +26,8 @@ internal static class EngineSystems
             new NavigationSystem(physics),
             physics,
             new ParticleSimulation(),
-            new AudioSystem(run),
+            audio,
+            new CaptionSystem(run, audio),
             new RenderSystem(),
             new TargetMarkerSystem(run),
         ]);

@@ -7,11 +7,13 @@ public abstract class Asset
     {
         Path = path;
         FullPath = fullPath;
+        Name = System.IO.Path.GetFileNameWithoutExtension(path);
     }
 
     /// <summary>The path as written in scene data, relative to the content folder.</summary>
     public string Path { get; }
     public string FullPath { get; }
-    public string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
+    /// <summary>The file's name without its folder and extension.</summary>
+    public string Name { get; }
     public override string ToString() => $"{GetType().Name}({Path})";
 }

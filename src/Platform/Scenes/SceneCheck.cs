@@ -3,7 +3,8 @@ namespace KipsHouse.Platform;
 /// <summary>
 /// Reads and builds every scene of the scene list and every prefab of the content folder, without
 /// running them, and collects every problem in compiler format. Fields marked as naming a scene, sound, tag
-/// or layer (<see cref="NameMarkAttribute"/>) are checked against what the whole content holds.
+/// or layer (<see cref="NameMarkAttribute"/>), and the rows of the caption table, are checked against what
+/// the whole content holds.
 /// </summary>
 public static class SceneCheck
 {
@@ -38,6 +39,9 @@ public static class SceneCheck
                 Collect(errors, () => SceneDocument.ReadPrefab(name, contentRoot, run.Components), run, names);
             }
         }
+        // Each row of the caption table names a sound, as a marked field does.
+        foreach (var (sound, node) in CaptionTable.Load(contentRoot, errors).Rows)
+            names.Use(NameKind.Sound, sound, node, sound);
         errors.AddRange(names.Problems());
         return errors;
     }

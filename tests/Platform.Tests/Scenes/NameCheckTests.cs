@@ -23,9 +23,11 @@ public sealed class Doorbell : Component
 [Collection("GameRun")]
 public class NameCheckTests
 {
-    private static IReadOnlyList<SceneError> Check(string fields, string bank = "\"ding\", \"dong\"")
+    private static IReadOnlyList<SceneError> Check(string fields, string bank = "\"ding\", \"dong\"", string? captions = null)
     {
-        using var content = new TempContent()
+        using var content = new TempContent();
+        if (captions is not null) content.With(CaptionTable.RelativePath, captions);
+        content
             .With("scenes/scenes.json", """{ "scenes": ["Hall", "Yard"], "aliases": { "Garden": "Yard" } }""")
             .With("scenes/Yard.json", """{ "objects": [ { "name": "Rex", "tag": "Dog" } ] }""")
             .With("scenes/Hall.json", $$"""
@@ -67,5 +69,17 @@ public class NameCheckTests
         Assert.Equal(3, error.Line);
         Assert.Contains("there is no sound named \"ding\"", error.Message, StringComparison.Ordinal);
         Assert.Contains("Doorbell.ring", error.JsonPath, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"ding\": \"[bell]\",\n  \"dnog\": \"[gong]\"\n}", 3, "there is no sound named \"dnog\" (the sounds: ding, dong)")]
+    [InlineData("{\n  \"ding\": 4\n}", 2, "the caption of \"ding\" is a text")]
+    [InlineData("[\"ding\"]", 1, "the caption table is a JSON object")]
+    public void A_caption_row_for_an_unknown_sound_or_not_a_text_is_an_error_at_its_line(string table, int line, string message)
+    {
+        var error = Assert.Single(Check("\"sound\": \"dong\"", captions: table));
+        Assert.Equal("content/" + CaptionTable.RelativePath, error.File);
+        Assert.Equal(line, error.Line);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
     }
 }
