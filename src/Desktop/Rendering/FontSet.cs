@@ -37,13 +37,20 @@ internal sealed unsafe class FontSet : IDisposable
     /// Reads the font files and lays out their glyph atlases, each size on a worker of its own: all of it
     /// CPU work that needs no window, so it goes on while the window opens.
     /// </summary>
+    /// <summary>A font file's bytes, or null when there is no such regular file or it cannot be read.</summary>
+    private static byte[]? ReadFont(string path)
+    {
+        try { return OutsideFile.ReadBytes(path, 32L << 20); }
+        catch (OutsideFileException) { return null; }
+    }
+
     public static PreparedFonts Prepare(string contentRoot)
     {
         string fonts = Path.Combine(contentRoot, "fonts");
         var warnings = new List<string>();
         int[] codepoints = Codepoints();
         var files = new[] { "DejaVuSans.ttf", "Quicksand-Regular.ttf", "Quicksand-Bold.ttf" }.Select(f => Path.Combine(fonts, f)).ToArray();
-        var data = files.Select(f => File.Exists(f) ? File.ReadAllBytes(f) : null).ToArray();
+        var data = files.Select(ReadFont).ToArray();
         for (int i = 0; i < files.Length; i++)
             if (data[i] is null) warnings.Add($"the font {files[i]} is missing");
         var atlases = new Atlas?[files.Length, Sizes.Length];

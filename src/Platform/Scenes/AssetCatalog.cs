@@ -21,10 +21,15 @@ public sealed class AssetCatalog(string contentRoot)
             problem = $"the asset path \"{relative}\" must be relative to the content folder and stay inside it";
             return null;
         }
-        if (!File.Exists(full))
+        switch (OutsideFile.KindOf(full))
         {
-            problem = $"there is no file \"{relative}\" in the content folder";
-            return null;
+            case FileKind.Missing:
+                problem = $"there is no file \"{relative}\" in the content folder";
+                return null;
+            case not FileKind.Regular:
+                // A pipe would block whoever reads it (the sound's length is read at once), a device never end.
+                problem = $"the asset \"{relative}\": {OutsideFile.Refusal(full)}";
+                return null;
         }
         Asset asset = type == typeof(AudioClip) ? new AudioClip(relative, full)
             : type == typeof(Sprite) ? new Sprite(relative, full)

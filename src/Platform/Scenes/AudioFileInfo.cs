@@ -3,6 +3,9 @@ namespace KipsHouse.Platform;
 /// <summary>Reads the length of a sound from its header, without decoding it.</summary>
 internal static class AudioFileInfo
 {
+    /// <summary>A sound file is read whole to find its length; one larger than this is no sound of the game's.</summary>
+    private const long MaxSoundBytes = 64L << 20;
+
     public static float LengthSeconds(string path)
     {
         try
@@ -33,6 +36,7 @@ internal static class AudioFileInfo
         {
             string id = new(br.ReadChars(4));
             int size = br.ReadInt32();
+            if (size < 0) return 0; // a chunk of negative size would walk back and round for ever
             if (id == "fmt ")
             {
                 long start = fs.Position;
@@ -48,7 +52,7 @@ internal static class AudioFileInfo
 
     private static float OggLength(string path)
     {
-        byte[] data = File.ReadAllBytes(path);
+        byte[] data = OutsideFile.ReadBytes(path, MaxSoundBytes);
         // The identification header of the first logical stream carries the sample rate.
         int vorbis = IndexOf(data, "\u0001vorbis"u8, 0);
         if (vorbis < 0 || vorbis + 16 > data.Length) return 0;

@@ -69,4 +69,19 @@ public class HostileSceneTests
         var grid = Assert.Single(host.Run.GetSystem<NavigationSystem>().Grids);
         Assert.True((long)grid.Width * grid.Depth <= Platform.Navigation.NavGrid.MaxCells);
     }
+
+    [Fact]
+    public void An_asset_that_is_a_pipe_is_refused_and_a_sound_with_a_backward_chunk_reads_as_no_length()
+    {
+        using var content = new TempContent().With("scenes/scenes.json", "{\"scenes\": [\"Room\"]}")
+            .With("scenes/Room.json", "{\"objects\": [{\"components\": [{\"type\": \"AudioSource\", \"clip\": \"sounds/pipe.ogg\"}]}]}");
+        Directory.CreateDirectory(Path.Combine(content.Root, "sounds"));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(content.Root, "sounds", "pipe.ogg")])!) mkfifo.WaitForExit();
+        Assert.Contains(Check(content), e => e.Message.Contains("named pipe", StringComparison.Ordinal) && e.Line == 1);
+
+        // RIFF, WAVE, then a chunk whose size is -8: read as written, it would step back onto itself for ever.
+        string wav = Path.Combine(content.Root, "sounds", "loop.wav");
+        File.WriteAllBytes(wav, [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8, .. "junk"u8, .. BitConverter.GetBytes(-8)]);
+        Assert.Equal(0f, new AudioClip("sounds/loop.wav", wav).Length);
+    }
 }
