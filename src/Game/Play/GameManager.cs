@@ -16,7 +16,7 @@ public class GameManager : Component, IRunScoped
     /// <summary>A loading screen that goes to "MainMenu".</summary>
     public SceneObject? loadingpanel_main_menu;
 
-    /// <summary>The level being played, 0 to 9.</summary>
+    /// <summary>The level being played: its index in <see cref="levelHandler"/> (0 to 9 for the game's ten).</summary>
     public int currentLevel;
 
     public SceneObject? player;
@@ -190,8 +190,8 @@ public class GameManager : Component, IRunScoped
 
     private PlayerLevel? _playerLevel;
 
-    /// <summary>The level playing is the tenth: going on from it leads home.</summary>
-    public bool IsLastLevel => currentLevel > 8;
+    /// <summary>The level playing is the last of <see cref="levelHandler"/> (a player's level is one more, after the game's own): going on from it leads home.</summary>
+    public bool IsLastLevel => currentLevel >= levelHandler.Length - 1;
 
     /// <summary>The next button: stores the following level and reloads the gameplay, or goes home after the last level.</summary>
     public void nextbutton()
