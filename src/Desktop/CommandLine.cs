@@ -31,6 +31,8 @@ public static class CommandLine
           --replay FILE       play a recording back exactly: in the window (with --screenshot: a picture of its
                               last frame, or of frame --frames), with --headless, or with --bench (and print
                               the frame times of the whole play)
+          --quality PRESET    this run's look: low, medium or high (the settings keep the player's; at the
+                              first start the game picks low for a software renderer, else high)
           --log-frames        in the window: log each frame's number and the seconds played so far
                               (a script pressing keys waits on these lines, not on the clock)
           --help              show this help
@@ -93,6 +95,12 @@ public static class CommandLine
                 case "--record": o = o with { RecordPath = NonEmpty(arg, Value()) }; break;
                 case "--replay": o = o with { ReplayPath = NonEmpty(arg, Value()) }; break;
                 case "--log-frames": NoValue(); o = o with { LogFrames = true }; break;
+                case "--quality":
+                    string preset = Value();
+                    if (!Enum.TryParse<Platform.RenderQuality>(preset, ignoreCase: true, out var quality) || !Enum.IsDefined(quality) || int.TryParse(preset, out _))
+                        throw new CommandLineException($"--quality takes low, medium or high, not \"{preset}\"");
+                    o = o with { Quality = quality };
+                    break;
                 case "--help" or "-h": NoValue(); o = SetMode(o, RunMode.Help, arg); break;
                 case "--version": NoValue(); o = SetMode(o, RunMode.Version, arg); break;
                 default: throw new CommandLineException($"unknown option \"{args[i]}\"");

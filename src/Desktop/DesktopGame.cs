@@ -31,6 +31,8 @@ internal sealed class DesktopGame : IDisposable
     private ContentPreloader? _preloader;
     private Thread? _codeWarmUp;
     private LitShaders? _shaders;
+    /// <summary>The preset that suits the window's OpenGL renderer.</summary>
+    private RenderQuality _suggestedQuality = RenderQuality.High;
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
     private AdView? _ads;
@@ -108,6 +110,7 @@ internal sealed class DesktopGame : IDisposable
         }
         var (glRenderer, glVersion) = DisplayCheck.GlStrings();
         _log.Info($"OpenGL {glVersion} on {glRenderer}");
+        _suggestedQuality = QualityChoice.ForRenderer(glRenderer);
         _input = new DesktopInput();
         _audio = AudioBackend.Open(_log, enabled: !_options.NoSound);
         UpdateScreenSettings();
@@ -143,6 +146,7 @@ internal sealed class DesktopGame : IDisposable
         if (_options.Windowed) _settings.Fullscreen = false;
         ApplyDisplaySettings();
         UpdateScreenSettings();
+        ChooseQuality();
         _log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {_settings.RefreshRate} Hz, scene \"{_run.ActiveScene.Name}\"");
         // The first scene's pictures and models before its first frame, as a loading screen would have.
         _assets.LoadAllOf(_run);
@@ -282,7 +286,8 @@ internal sealed class DesktopGame : IDisposable
     private void Draw(GameRun run, AdDisplay? adDisplay)
     {
         Raylib.BeginDrawing();
-        _scene!.Draw(run);
+        _scene!.Quality = Quality;
+        _scene.Draw(run);
         if (run.FindSystem<TargetMarkerSystem>() is { } markers) _markers!.Draw(markers);
         _ui!.Draw(run, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), Raylib.GetMousePosition());
         if (run.FindSystem<CaptionSystem>() is { } captions) _captions!.Draw(captions, run.GetSystem<UiSystem>().Scale);
@@ -325,10 +330,32 @@ internal sealed class DesktopGame : IDisposable
         return 0;
     }
 
+    /// <summary>
+    /// At the first start (no preset kept), the one that suits the renderer is kept in the settings, where the
+    /// player sees and changes it.
+    /// </summary>
+    private void ChooseQuality()
+    {
+        var run = _run!;
+        if (!run.Prefs.HasKey(SettingKeys.Quality) && run.FindSystem<GameSettings>() is { } settings)
+        {
+            settings.Set(SettingKeys.Quality, (int)_suggestedQuality);
+            run.Prefs.SetInt(SettingKeys.Quality, (int)_suggestedQuality);
+        }
+        _log.Info($"quality {Quality}{(_options.Quality is null ? "" : " (--quality)")}");
+    }
+
+    /// <summary>The preset this frame is drawn with: --quality's, else the settings'.</summary>
+    private RenderQuality Quality => _options.Quality ?? _settings.Quality;
+
     private string? OpenWindow()
     {
         // Hidden until it has its title and icon (see WindowIdentity).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        // Multisampling is part of the window's making: it follows the preset the game starts with.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        var quality = _options.Quality ?? QualityChoice.Kept(_options.PrefsPath ?? PreferenceStore.DefaultPath(), SettingKeys.Quality);
+        if (quality >= RenderQuality.Medium) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         WindowOpening.Open(_options.Width, _options.Height, WindowIdentity.AppId, problem =>
         {
             Console.Error.WriteLine(problem);

@@ -35,4 +35,6 @@ public sealed record DesktopOptions
     public string? ReplayPath { get; init; }
     /// <summary>In the window: log every frame's number and the seconds played, for scripts that drive the window.</summary>
     public bool LogFrames { get; init; }
+    /// <summary>--quality: this run's preset, over the one kept in the settings (tests and benchmarks run each).</summary>
+    public Platform.RenderQuality? Quality { get; init; }
 }

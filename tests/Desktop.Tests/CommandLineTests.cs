@@ -18,8 +18,9 @@ public class CommandLineTests
     [Fact]
     public void Options_take_their_values_after_a_space_or_an_equals_sign()
     {
-        var o = CommandLine.Parse(["--fullscreen", "--size", "800x600", "--scene=MainMenu", "--prefs", "/tmp/p.json", "--ads", "nofill", "--nosound", "--frames=12"]);
+        var o = CommandLine.Parse(["--fullscreen", "--size", "800x600", "--scene=MainMenu", "--prefs", "/tmp/p.json", "--ads", "nofill", "--nosound", "--frames=12", "--quality", "Medium"]);
         Assert.True(o.Fullscreen);
+        Assert.Equal(Platform.RenderQuality.Medium, o.Quality);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal("MainMenu", o.Scene);
         Assert.Equal("/tmp/p.json", o.PrefsPath);
@@ -70,6 +71,8 @@ public class CommandLineTests
     [InlineData("whole number", "--frames", "0")]
     [InlineData("whole number", "--frames", "ten")]
     [InlineData("one of normal", "--ads", "Normal")]
+    [InlineData("low, medium or high", "--quality", "ultra")]
+    [InlineData("low, medium or high", "--quality", "2")]
     [InlineData("takes no value", "--nosound=yes")]
     [InlineData("exclude each other", "--windowed", "--fullscreen")]
     [InlineData("cannot be combined", "--headless", "--check-scenes")]

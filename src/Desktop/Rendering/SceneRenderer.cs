@@ -42,6 +42,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _primitiveMaterial = Raylib.LoadMaterialDefault();
     }
 
+    /// <summary>The preset of the frames to come.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
     /// <summary>Meshes drawn in the last frame (after culling): one draw call each.</summary>
     public int DrawnCount { get; private set; }
 

@@ -16,4 +16,5 @@ public static class SettingKeys
     public const string VSync = "vsync";
     public const string FrameCap = "frame_cap";
     public const string UiScale = "ui_scale";
+    public const string Quality = "quality";
 }
