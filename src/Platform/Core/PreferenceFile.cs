@@ -49,7 +49,7 @@ public static class PreferenceFile
         catch (JsonException e)
         {
             problems.Add(new PreferenceProblem(null, (int)(e.LineNumber ?? 0) + 1,
-                $"the file breaks off here ({FirstSentence(e.Message)}); what follows is set aside"));
+                $"the file breaks off here ({FirstSentence(e.Message)}); what follows"));
         }
         return values;
     }

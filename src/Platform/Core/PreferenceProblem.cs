@@ -7,5 +7,6 @@ namespace KipsHouse.Platform;
 /// </summary>
 public sealed record PreferenceProblem(string? Key, int Line, string Message)
 {
-    public override string ToString() => Key is null ? $"line {Line}: {Message}" : $"line {Line}: \"{Key}\" {Message}";
+    public override string ToString() =>
+        (Line > 0 ? $"line {Line}: " : "") + (Key is null ? Message : $"\"{Key}\" {Message}");
 }

@@ -151,7 +151,7 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
         foreach (var (k, v) in PreferenceFile.Read(bytes, _problems)) _values[k] = v;
-        if (cut) _problems.Add(new PreferenceProblem(null, 0, $"the file is larger than {MaxFileBytes >> 20} MB; only its start was read"));
+        if (cut) _problems.Add(new PreferenceProblem(null, 0, $"the file is larger than {MaxFileBytes >> 20} MB; what lies past that"));
         if (_problems.Count == 0) return;
 
         string? copy = KeepCopy();
