@@ -163,9 +163,14 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
         Warn($"the settings file as it was is kept as {copy}; the {_values.Count} good entries are kept");
-        // The file is written again with the good entries, so the next start finds it whole.
-        _version++;
-        _writer = Task.Run(WriteLoop);
+        // The file is written again with the good entries, so the next start finds it whole. Under the lock, as
+        // every start of the worker: a worker that ended before the assignment would leave a finished task in
+        // _writer, and Flush waiting on it for ever.
+        lock (_gate)
+        {
+            _version++;
+            _writer = Task.Run(WriteLoop);
+        }
     }
 
     /// <summary>The first <see cref="MaxFileBytes"/> bytes of the file, and whether there was more.</summary>
