@@ -77,11 +77,17 @@ public sealed class AdManager : Component, IRunScoped, IUpdate
         arrayOfRewardedVideo = [];
     }
 
-    /// <summary>Both the launch scene and later scenes may hold an ad manager; the first one stays for the whole run.</summary>
+    /// <summary>
+    /// Both the launch scene and later scenes may hold an ad manager; the first one stays for the whole run.
+    /// A later one is switched off before it is enabled, so that neither its Start nor a single Update runs
+    /// (an Update would start an initialisation of its own, with its own settings, while the first is still
+    /// under way), and its object goes at the end of the frame.
+    /// </summary>
     protected override void Awake()
     {
         if (instance is not null)
         {
+            Enabled = false;
             SceneObject.Destroy(SceneObject);
             return;
         }

@@ -124,6 +124,30 @@ public sealed class AdManagerTests
     }
 
     [Fact]
+    public void A_second_ad_manager_while_the_first_is_still_initialising_runs_not_a_single_frame()
+    {
+        using var run = new AdRun(OneOfEach);
+        run.Host.Step();
+        Assert.Single(run.Calls(AdCallKind.Initialize));
+        Assert.False(AdManager.isAdInit);
+        App.SleepTimeout = App.SystemSetting;
+
+        // Back to a launch scene whose ad manager would start a child-directed initialisation of its own.
+        run.Host.LoadSceneJson("""
+            { "objects": [ { "name": "Ads again", "components": [ { "type": "AdManager",
+                "isDirectedForChildren": true, "Android_arrayOfInterstitialID": [ "other/interstitial" ] } ] } ] }
+            """);
+        run.Host.Step();
+
+        Assert.Single(run.Calls(AdCallKind.Initialize));
+        Assert.Equal(["childDirected=unset, sameAppKey=on"], run.Calls(AdCallKind.SetRequestConfiguration).Select(c => c.Detail));
+        Assert.Equal(App.SystemSetting, App.SleepTimeout);
+        Assert.Null(run.Host.Find("Ads again"));
+        run.UntilSettled();
+        Assert.Equal(["test/interstitial"], run.Calls(AdCallKind.LoadInterstitial).Select(c => c.AdUnitId));
+    }
+
+    [Fact]
     public void Failed_loads_are_requested_again_six_times_each_ten_seconds_after_the_failure_before_it()
     {
         using var run = new AdRun("""
