@@ -292,6 +292,7 @@ internal sealed class DesktopGame : IDisposable
         _ui!.Draw(run, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), Raylib.GetMousePosition());
         if (run.FindSystem<CaptionSystem>() is { } captions) _captions!.Draw(captions, run.GetSystem<UiSystem>().Scale);
         if (adDisplay is not null) _ads!.Draw(adDisplay);
+        _ui.DrawNotice(run);
         Raylib.EndDrawing();
     }
 

@@ -38,6 +38,27 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         if (ui.PointerCaptured && !ui.PanelUp) DrawCrosshair(ui.CrosshairOnTarget);
     }
 
+    private static readonly RayColor NoticeBackground = new(24, 20, 16, 235);
+    private static readonly RayColor NoticeEdge = new(255, 214, 120, 255);
+
+    /// <summary>
+    /// The short message of <see cref="ScreenNotice"/>, over everything (the ads too): a dark box with a warm
+    /// edge low in the middle of the window, away from the HUD's corners and the panels' buttons.
+    /// </summary>
+    public void DrawNotice(GameRun run)
+    {
+        var ui = run.GetSystem<UiSystem>();
+        if (ui.Notice.Text is not { } message) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float pixels = Math.Clamp(h / 30f, 14f, 40f) * ui.Scale;
+        float boxW = Math.Min(w * 0.9f, text.Measure(message, pixels, bold: true) + pixels * 2f);
+        float boxH = pixels * 2.2f;
+        var box = new Rectangle((w - boxW) / 2f, h * 0.87f - boxH / 2f, boxW, boxH);
+        Raylib.DrawRectangleRounded(box, 0.35f, 8, NoticeBackground);
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.35f, 8, Math.Max(2f, pixels * 0.08f), NoticeEdge);
+        text.Draw(message, new PixelRect(box.X + pixels * 0.5f, box.Y, box.Width - pixels, box.Height), pixels, bold: true, wrap: true, TextAlign.Center, HintText);
+    }
+
     /// <summary>A button's key hint goes on top of the button's own children, so it is drawn once they are done.</summary>
     private void CloseButtonsOutside(Transform? next, UiSystem ui)
     {

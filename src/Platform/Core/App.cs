@@ -8,13 +8,26 @@ public static class App
 
     private static GameRun Run => GameRun.Current;
 
-    /// <summary>Opens a link: a URL as it is, a page of the content folder as a file:// URL (see <see cref="ContentLinks"/>).</summary>
+    /// <summary>
+    /// Opens a link: a URL as it is, a page of the content folder as a file:// URL (see <see cref="ContentLinks"/>).
+    /// A link that is refused, or that nothing on the computer can open, is logged and said on screen in a
+    /// short message (<see cref="ScreenNotice"/>), so a button never seems to do nothing.
+    /// </summary>
     public static void OpenUrl(string url)
     {
         var run = Run;
-        if (ContentLinks.Resolve(run.ContentRoot, url, out var problem) is { } resolved) run.Host.OpenUrl(resolved);
-        else run.Log.Warning($"not opened: {problem}");
+        var notice = run.GetSystem<UiSystem>().Notice;
+        if (ContentLinks.Resolve(run.ContentRoot, url, out var problem) is { } resolved)
+        {
+            run.Host.OpenUrl(resolved, reason => notice.Post(CannotOpen(reason)));
+            return;
+        }
+        run.Log.Warning($"not opened: {problem}");
+        notice.Post(CannotOpen("the game opens only web pages and its own pages"));
     }
+
+    /// <summary>The on-screen message for a link that was not opened, from a short reason.</summary>
+    public static string CannotOpen(string reason) => $"Can't open the link: {reason}.";
     public static void Quit() => Run.Host.Quit();
     public static string PackageIdentifier => Run.Settings.PackageIdentifier;
     public static string Version => Run.Settings.Version;

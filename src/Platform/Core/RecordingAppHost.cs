@@ -5,6 +5,13 @@ public sealed class RecordingAppHost : IAppHost
 {
     public List<string> OpenedUrls { get; } = new();
     public bool QuitRequested { get; private set; }
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>When set, every link is refused with this reason, as a computer without an opener would.</summary>
+    public string? CannotOpenReason { get; set; }
+
+    public void OpenUrl(string url, Action<string> cannotOpen)
+    {
+        OpenedUrls.Add(url);
+        if (CannotOpenReason is { } reason) cannotOpen(reason);
+    }
     public void Quit() => QuitRequested = true;
 }

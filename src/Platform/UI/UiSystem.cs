@@ -26,6 +26,9 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The button the arrows or the controller's d-pad have chosen on a panel.</summary>
     public UiFocus Focus { get; }
 
+    /// <summary>The short message shown over everything (a link that could not be opened).</summary>
+    public ScreenNotice Notice { get; } = new();
+
     private float _scale = 1f;
 
     /// <summary>The player's UI scale: 1 draws the layouts as made; canvases cap it where their layout stops fitting.</summary>
@@ -81,8 +84,11 @@ public sealed class UiSystem : IEngineSystem
 
     public void CancelKeyCapture() => _keyCapture = null;
 
+    public void FrozenFrame() => Notice.BeginFrame(_run.Time.UnscaledTimeAsDouble);
+
     public void BeginFrame()
     {
+        Notice.BeginFrame(_run.Time.UnscaledTimeAsDouble);
         RebuildDrawList();
         var input = _run.InputFrame;
         if (_keyCapture is not null)

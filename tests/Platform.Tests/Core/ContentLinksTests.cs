@@ -71,4 +71,26 @@ public class ContentLinksTests
         Assert.Equal([new Uri(Path.Combine(content.Root, "pages", "about.html")).AbsoluteUri], host.AppHost.OpenedUrls);
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("../about.html"));
     }
+
+    [Fact]
+    public void A_link_that_is_refused_or_that_nothing_opens_is_said_on_screen_for_a_few_seconds()
+    {
+        using var content = new TempContent()
+            .With("scenes/scenes.json", """{ "scenes": ["S"] }""")
+            .With("scenes/S.json", """{ "objects": [] }""");
+        using var host = content.Host(new HeadlessOptions { FrameTime = 0.5f }).LoadScene("S");
+        var notice = host.Run.GetSystem<UiSystem>().Notice;
+
+        App.OpenUrl("javascript:alert(1)");
+        host.Step();
+        Assert.Equal("Can't open the link: the game opens only web pages and its own pages.", notice.Text);
+        host.StepSeconds(ScreenNotice.ShowSeconds);
+        Assert.Null(notice.Text);
+
+        host.AppHost.CannotOpenReason = "no program on this computer opens market: links";
+        App.OpenUrl("market://details?id=house.kips.game");
+        host.Step();
+        Assert.Equal("Can't open the link: no program on this computer opens market: links.", notice.Text);
+        Assert.Equal(["market://details?id=house.kips.game"], host.AppHost.OpenedUrls);
+    }
 }
