@@ -17,8 +17,9 @@ public static class LevelSolver
     /// <param name="recordTo">Where to write the bot's input as a recording (to replay the play in the window), or null.</param>
     /// <param name="dataRoot">A data folder for the run's ghost, or null: a fresh profile keeps none.</param>
     /// <param name="device">What the bot plays with: the keyboard and mouse, or a game controller.</param>
+    /// <param name="afterFrame">Looks at the game after every frame (a test's check), or null.</param>
     public static SolveResult Solve(int level, string? contentRoot = null, string? recordTo = null, string? dataRoot = null,
-        InputDevice device = InputDevice.KeyboardAndMouse)
+        InputDevice device = InputDevice.KeyboardAndMouse, Action<HeadlessHost>? afterFrame = null)
     {
         var options = new HeadlessOptions
         {
@@ -30,7 +31,7 @@ public static class LevelSolver
         var script = SolutionScript.Load(host.Run.ContentRoot, level);
         using var recorder = recordTo is null ? null : new InputRecorder(recordTo, "GamePlay", host.Run.Settings, host.Prefs.Values);
         host.LoadScene("GamePlay");
-        return Play(host, script, new PanelReferee(host.Run).Outcome, recorder, device);
+        return Play(host, script, new PanelReferee(host.Run).Outcome, recorder, device, afterFrame is null ? null : () => afterFrame(host));
     }
 
     /// <summary>
@@ -49,9 +50,12 @@ public static class LevelSolver
         return Play(host, script, new PanelReferee(host.Run).Outcome) with { Name = $"\"{level.Name}\" ({level.File})" };
     }
 
-    /// <summary>Plays a solution in a run whose level is already loaded; the recorder, if any, keeps every frame's input.</summary>
+    /// <summary>
+    /// Plays a solution in a run whose level is already loaded; the recorder, if any, keeps every frame's input,
+    /// and <paramref name="afterFrame"/>, if any, looks at the game after every frame.
+    /// </summary>
     public static SolveResult Play(HeadlessHost host, SolutionScript script, Func<LevelOutcome> outcome, InputRecorder? recorder = null,
-        InputDevice device = InputDevice.KeyboardAndMouse)
+        InputDevice device = InputDevice.KeyboardAndMouse, Action? afterFrame = null)
     {
         var bot = new SolutionBot(host, script, device);
         var pointer = new SimulatedPointer(host.Run);
@@ -64,6 +68,7 @@ public static class LevelSolver
             pointer.Update();
             recorder?.Add(host.Input, host.FrameTime, pointer.Captured);
             host.Step();
+            afterFrame?.Invoke();
             frames++;
             state = outcome();
             return state == LevelOutcome.Playing;

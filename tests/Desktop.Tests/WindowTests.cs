@@ -34,7 +34,6 @@ public class WindowTests
                 ("the E key hint on the select button", 1225, 552, 20, 24, 32),
                 ("the face of the small button, not hidden by its Esc hint", 1215, 55, 255, 128, 0),
                 ("the guide marker's box round the green ball", 840, 259, 255, 217, 51),
-                ("the edge arrow of the marker behind the player", 54, 475, 255, 76, 204),
             ];
             foreach (var (what, x, y, r, g, b) in expected)
             {
@@ -69,6 +68,7 @@ public class WindowTests
         AssertNear(wall, 640, 360, (255, 255, 255), "the dot on the white wall");
         AssertDark(wall, 645, 360, "the dark ring round the dot on the white wall");
         AssertNear(wall, 652, 360, (255, 255, 255), "no target ring on a bare wall");
+        AssertNear(wall, 54, 475, (255, 76, 204), "the edge arrow of the marker behind the player");
         AssertNear(door, 640, 360, (255, 255, 255), "the dot on the black door");
         var light = door[(646, 360)];
         Assert.True(light.R > 120 && light.G > 120 && light.B > 120, $"the light ring on the black door: found ({light.R}, {light.G}, {light.B})");
@@ -84,10 +84,10 @@ public class WindowTests
         try
         {
             var pixels = new Dictionary<(int, int), (byte, byte, byte)>();
-            for (int x = 630; x <= 660; x++)
+            foreach (var (x, y) in Enumerable.Range(630, 31).Select(x => (x, 360)).Append((54, 475)))
             {
-                var c = Raylib.GetImageColor(image, x, 360);
-                pixels[(x, 360)] = (c.R, c.G, c.B);
+                var c = Raylib.GetImageColor(image, x, y);
+                pixels[(x, y)] = (c.R, c.G, c.B);
             }
             return pixels;
         }
@@ -181,6 +181,41 @@ public class WindowTests
             // About 2 m nearer, the red box fills a place that showed sky from the start.
             var c = Raylib.GetImageColor(image, 250, 330);
             Assert.True(c.R > 200 && c.G < 60 && c.B < 60, $"expected the near red box at (250, 330), found ({c.R}, {c.G}, {c.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
+    /// <summary>
+    /// A window smaller than the screen, away from its origin, with the pointer off in a corner: the view
+    /// starts as the scene faces it. Neither the pointer's first position nor its capture turns it.
+    /// </summary>
+    [WindowFact(PressesKeys = true)]
+    public void The_view_starts_as_the_scene_faces_in_a_window_smaller_than_the_screen()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-facing-test-{Guid.NewGuid():N}.png");
+        XdoTool.Run("mousemove", "5", "5");
+        var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", shot, "--frames", "60", "--nosound", "--size", "800x450");
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The colour room's sky, red box and green ball where a 1280 x 720 view has them, at 800 x 450.
+            (string What, int X, int Y, byte R, byte G, byte B)[] expected =
+            [
+                ("sky", 400, 94, 51, 77, 204),
+                ("the red box, left of centre", 262, 225, 255, 0, 0),
+                ("the green ball, right of centre", 525, 225, 0, 255, 0),
+            ];
+            foreach (var (what, x, y, r, g, b) in expected)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                bool close = Math.Abs(c.R - r) <= Tolerance && Math.Abs(c.G - g) <= Tolerance && Math.Abs(c.B - b) <= Tolerance;
+                Assert.True(close, $"{what}: expected about ({r}, {g}, {b}) at ({x}, {y}), found ({c.R}, {c.G}, {c.B}): the view has turned");
+            }
         }
         finally
         {

@@ -22,6 +22,12 @@ internal sealed class DesktopInput : IDisposable
     private bool _wasFocused = true;
     private bool _focusedBefore = true;
 
+    // Frames of a fresh capture whose pointer movement is not a turn: hiding the pointer moves it to the
+    // window's middle, and raylib and the X server may report that jump a frame or two late (by as much as
+    // the window's distance from the screen's corner), which would start a level turned away.
+    private const int CaptureSettleFrames = 3;
+    private int _settleFrames;
+
     public bool PointerCaptured => _captured;
 
     /// <summary>Whether Esc was pressed since the last frame (also when already let go).</summary>
@@ -64,7 +70,13 @@ internal sealed class DesktopInput : IDisposable
         UpdateCapture(ui, focused, coveredByAd);
         ReadButtons(frame, focused);
         frame.MousePosition = _captured ? new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f) : Raylib.GetMousePosition();
-        frame.MouseDelta = Raylib.GetMouseDelta();
+        var delta = Raylib.GetMouseDelta();
+        if (_settleFrames > 0)
+        {
+            _settleFrames--;
+            delta = Vector2.Zero;
+        }
+        frame.MouseDelta = delta;
         frame.Wheel = Raylib.GetMouseWheelMove();
         // The controller, read afresh every frame: one plugged in mid-game is used at once.
         var pad = PadState.Read();
@@ -117,7 +129,11 @@ internal sealed class DesktopInput : IDisposable
         bool want = focused && !coveredByAd && FirstPersonController.Active is not null && !ui.PanelUp;
         if (want != _captured)
         {
-            if (want) Raylib.DisableCursor();
+            if (want)
+            {
+                Raylib.DisableCursor();
+                _settleFrames = CaptureSettleFrames;
+            }
             else Raylib.EnableCursor();
             _captured = want;
         }

@@ -28,7 +28,7 @@ public class ComplevelonBomb : Component, ITriggerListener
             Stop();
             GameManager.Instance.OnLevelComplete();
         }
-        if (hit.CompareTag("Player")) GameManager.Instance.OnLevelFailed();
+        if (hit.CompareTag("Player")) GameManager.Instance.OnLevelFailed(LevelFailure.CaughtByDog);
         if (hit.CompareTag("gule"))
         {
             Stop();

@@ -30,7 +30,9 @@ public static class LevelObjectSteps
 
     /// <summary>
     /// Turns <paramref name="target"/> to the world Euler angles <paramref name="euler"/> over a second (less
-    /// under reduced motion), through the whole difference of each angle. Returns at once.
+    /// under reduced motion), the near way: each angle turns by its difference taken within ±180°. Angles
+    /// read back in [0, 360), so a door opened to −95° reads 265°; turning "through the whole difference"
+    /// would swing it 265° back through the fridge it shuts. Returns at once.
     /// </summary>
     public static void Swing(Component self, Transform? target, Vector3 euler, string field)
     {
@@ -39,7 +41,16 @@ public static class LevelObjectSteps
             Skipped(self, field, "a swing");
             return;
         }
-        Tween.Rotate(target, euler, SwingSeconds);
+        var now = target.EulerAngles;
+        var near = now + new Vector3(NearTurn(now.X, euler.X), NearTurn(now.Y, euler.Y), NearTurn(now.Z, euler.Z));
+        Tween.Rotate(target, near, SwingSeconds);
+    }
+
+    /// <summary>The turn from <paramref name="from"/> to <paramref name="to"/> degrees, the near way: more than −180, at most 180.</summary>
+    private static float NearTurn(float from, float to)
+    {
+        float d = Angles.Wrap(to - from);
+        return d > 180f ? d - 360f : d;
     }
 
     /// <summary>Switches the guide marker of <paramref name="obj"/> on or off; an object may carry none.</summary>
@@ -82,6 +93,8 @@ public static class LevelObjectSteps
             return null;
         }
         hand.InteractableInHand = (IInteractable)self;
+        // Once in hand it needs no guide: the marker goes, and the next task's can show.
+        SetMarker(self.SceneObject, false);
         var holder = hand.characterItemHolderTransfrom;
         if (holder is null)
         {

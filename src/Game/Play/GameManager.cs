@@ -171,16 +171,24 @@ public class GameManager : Component, IRunScoped
         isComplete = true;
     }
 
-    public void OnLevelFailed()
+    /// <summary>Fails the level without saying why (a control bound in scene data).</summary>
+    public void OnLevelFailed() => OnLevelFailed(LevelFailure.Unknown);
+
+    /// <summary>Fails the level; the failed panel says <paramref name="why"/>.</summary>
+    public void OnLevelFailed(LevelFailure why)
     {
         if (isFailed || _outcomeDecided) return;
         _outcomeDecided = true;
+        Failure = why;
         ShowPanel(UIManager.instance?.faildPanel);
         StopCountdown();
         AudioManager.instance?.StopSound("MainTheme");
         Levelfaild_Sound?.Play();
         isFailed = true;
     }
+
+    /// <summary>Why the level failed; <see cref="LevelFailure.Unknown"/> until it has.</summary>
+    public LevelFailure Failure { get; private set; }
 
     /// <summary>The level's name in the best-time keys and the ghosts' files.</summary>
     public string LevelId => _playerLevel?.Id ?? LevelRecord.Id(currentLevel);
@@ -220,9 +228,14 @@ public class GameManager : Component, IRunScoped
 
     /// <summary>
     /// The skip-level button: a rewarded video whose reward goes on exactly as the next button does, without
-    /// coins. Without a video to show, or when the player closes it early, nothing happens.
+    /// coins. Without a video to show the HUD says so ("No video right now") rather than leave the press
+    /// unanswered; when the player closes the video early, nothing happens.
     /// </summary>
-    public void WatchVideoTo_Skip_Level() => AdManager.ShowRewardBasedVideo(nextbutton);
+    public void WatchVideoTo_Skip_Level()
+    {
+        if (!AdManager.isRewardedVideoAvailable()) UIManager.instance?.ShowNoVideoNotice();
+        AdManager.ShowRewardBasedVideo(nextbutton);
+    }
 
     /// <summary>
     /// Keeps the time of this completion (the countdown's seconds used, as it stops) when it is the level's

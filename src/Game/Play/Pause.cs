@@ -1,7 +1,8 @@
 /// <summary>
 /// The buttons of the pause panel and of the two result panels. Leaving never loads a scene itself:
 /// it shows one of the gameplay scene's loading screens, which counts game time, so every way out
-/// sets the time scale back to 1 first.
+/// sets the time scale back to 1 first. The pause panel never stands over a note: pausing puts the note
+/// away and continuing brings it back.
 /// </summary>
 public class Pause : Component
 {
@@ -13,8 +14,16 @@ public class Pause : Component
     /// <summary>The settings panel that the pause panel's Settings button opens; the game stays paused under it.</summary>
     public SceneObject? settingspanel;
 
+    // The message (a note) that the pause panel put away, to bring it back on continue: one of them at a time.
+    private SceneObject? _noteUnderPause;
+
     public void PauseButton()
     {
+        if (UIManager.instance?.messangePopUp is { ActiveSelf: true } note)
+        {
+            note.SetActive(false);
+            _noteUnderPause = note;
+        }
         pausepanel?.SetActive(true);
         AudioManager.instance?.StopSound("MainTheme");
         Time.TimeScale = 0f;
@@ -24,6 +33,8 @@ public class Pause : Component
     {
         Time.TimeScale = 1f;
         pausepanel?.SetActive(false);
+        _noteUnderPause?.SetActive(true);
+        _noteUnderPause = null;
         AudioManager.instance?.PlaySound("MainTheme");
     }
 

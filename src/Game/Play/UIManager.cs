@@ -43,6 +43,14 @@ public class UIManager : Component, IRunScoped, IUpdate
     /// <summary>Seconds of the countdown used so far.</summary>
     public float TimeUsed => startingtime - currenttime;
 
+    /// <summary>The short notice that a skip-level press found no video to show.</summary>
+    public SceneObject? noVideoNotice;
+
+    /// <summary>How long the notice stays, in real seconds (the result panels do not pause the game, but a notice must not wait on it).</summary>
+    public float noticeSeconds = 2.5f;
+
+    private TimedSequence? _notice;
+
     /// <summary>The breakable door's strength bar.</summary>
     public UiImage? taskProgressImage;
 
@@ -65,10 +73,11 @@ public class UIManager : Component, IRunScoped, IUpdate
     public void Update()
     {
         if (!IsTimerActive) return;
-        currenttime -= Time.DeltaTime;
+        // Reading a note is not racing the clock: it stands still while the message is up.
+        if (messangePopUp is not { ActiveInHierarchy: true }) currenttime -= Time.DeltaTime;
         ShowTime(currenttime);
         // The failure stops the countdown, so it is asked for once.
-        if (currenttime <= 0f) GameManager.Instance.OnLevelFailed();
+        if (currenttime <= 0f) GameManager.Instance.OnLevelFailed(LevelFailure.TimeRanOut);
     }
 
     /// <summary>A countdown of this many seconds from now (a player's level sets its own).</summary>
@@ -78,6 +87,21 @@ public class UIManager : Component, IRunScoped, IUpdate
         currenttime = seconds;
         _shownSeconds = double.NaN;
         IsTimerActive = true;
+    }
+
+    /// <summary>Shows the "no video" notice for <see cref="noticeSeconds"/>; a second press starts its time again.</summary>
+    public void ShowNoVideoNotice()
+    {
+        if (noVideoNotice is null) return;
+        if (_notice is not null) StopCoroutine(_notice);
+        noVideoNotice.SetActive(true);
+        _notice = StartCoroutine(HideNoticeLater());
+    }
+
+    private System.Collections.IEnumerator HideNoticeLater()
+    {
+        yield return new WaitForSecondsRealtime(noticeSeconds);
+        noVideoNotice?.SetActive(false);
     }
 
     /// <summary>Shows the pop-up with this text; a close control inside the pop-up hides it.</summary>

@@ -21,6 +21,10 @@ public sealed class TargetMarker : Component
     /// <summary>The world point the marker points at.</summary>
     public Vector3 TargetPoint => Transform.Position + offset;
 
+    /// <summary>When it was last enabled, among the run's markers: the one enabled last shows.</summary>
+    internal int EnableOrder { get; private set; }
+
     protected internal override void Awake() => SceneObject.Run.GetSystem<TargetMarkerSystem>().Add(this);
+    protected internal override void OnEnable() => EnableOrder = SceneObject.Run.GetSystem<TargetMarkerSystem>().NextEnableOrder();
     protected internal override void OnDestroy() => SceneObject.Run.GetSystem<TargetMarkerSystem>().Remove(this);
 }

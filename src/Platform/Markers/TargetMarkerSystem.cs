@@ -5,13 +5,17 @@ namespace KipsHouse.Platform;
 /// An object in front of the camera and inside the screen gets a box; any other gets an arrow on the
 /// screen's edge, inset by its margin, on the line from the screen's centre towards the side of the view
 /// the object lies on (also when it is behind the camera), so the arrow shows which way to turn.
+/// One marker shows at a time: of those enabled, the one enabled last, as the player's next task. It keeps
+/// clear of the buttons on screen (<see cref="MarkerPlacement"/>), and none shows while a panel is up.
 /// </summary>
 public sealed class TargetMarkerSystem : IEngineSystem
 {
     private readonly GameRun _run;
     private readonly List<TargetMarker> _markers = new();
     private readonly List<MarkerState> _states = new();
+    private readonly List<PixelRect> _buttons = new();
     private Camera? _camera;
+    private int _enables;
 
     internal TargetMarkerSystem(GameRun run) => _run = run;
 
@@ -21,23 +25,47 @@ public sealed class TargetMarkerSystem : IEngineSystem
     internal void Add(TargetMarker m) => _markers.Add(m);
     internal void Remove(TargetMarker m) => _markers.Remove(m);
 
+    /// <summary>The order in which markers were enabled: the latest is the one shown.</summary>
+    internal int NextEnableOrder() => ++_enables;
+
     public void LateUpdate()
     {
         _states.Clear();
-        if (!AnyEnabled()) return;
+        var m = Newest();
+        // A panel up (the pause, a result, a note) has the player's attention: no marker beside its buttons.
+        if (m is null || _run.FindSystem<UiSystem>() is { PanelUp: true }) return;
         var camera = MainCamera();
         if (camera is null) return;
         var size = new Vector2(Math.Max(1, _run.Settings.ScreenWidth), Math.Max(1, _run.Settings.ScreenHeight));
         var cameraPosition = camera.Transform.Position;
-        var toCamera = Quaternion.Inverse(camera.Transform.Rotation);
+        var point = m.TargetPoint;
+        var local = Vector3.Transform(point - cameraPosition, Quaternion.Inverse(camera.Transform.Rotation));
+        var state = Locate(m, camera.WorldToScreenPoint(point), local, size, DistanceTo(m, cameraPosition));
+        CollectButtons();
+        _states.Add(state with { Position = MarkerPlacement.KeepClear(m, state.Position, _buttons, size) });
+    }
+
+    /// <summary>The enabled marker enabled last, or null.</summary>
+    private TargetMarker? Newest()
+    {
+        TargetMarker? newest = null;
         for (int i = 0; i < _markers.Count; i++)
         {
             var m = _markers[i];
-            if (!m.IsActiveAndEnabled) continue;
-            var point = m.TargetPoint;
-            var local = Vector3.Transform(point - cameraPosition, toCamera);
-            _states.Add(Locate(m, camera.WorldToScreenPoint(point), local, size, DistanceTo(m, cameraPosition)));
+            if (m.IsActiveAndEnabled && (newest is null || m.EnableOrder > newest.EnableOrder)) newest = m;
         }
+        return newest;
+    }
+
+    /// <summary>The screen rectangles of the buttons shown now.</summary>
+    private void CollectButtons()
+    {
+        _buttons.Clear();
+        if (_run.FindSystem<UiSystem>() is not { } ui) return;
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].SceneObject.GetComponent<UiButton>() is { IsActiveAndEnabled: true })
+                _buttons.Add(list[i].ScreenRect);
     }
 
     public void SceneLoaded(Scene scene) => _camera = null;
@@ -54,12 +82,6 @@ public sealed class TargetMarkerSystem : IEngineSystem
             if (components[i] is Collider { Enabled: true } c)
                 nearest = MathF.Min(nearest, Vector3.Distance(eye, c.ClosestPoint(eye)));
         return float.IsPositiveInfinity(nearest) ? Vector3.Distance(eye, m.TargetPoint) : nearest;
-    }
-
-    private bool AnyEnabled()
-    {
-        for (int i = 0; i < _markers.Count; i++) if (_markers[i].IsActiveAndEnabled) return true;
-        return false;
     }
 
     /// <summary>

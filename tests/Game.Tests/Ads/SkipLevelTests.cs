@@ -100,4 +100,30 @@ public sealed class SkipLevelTests
         Assert.Equal((4, 4), (Prefs.GetInt("levelselect"), Prefs.GetInt("level_lock")));
         Assert.True(host.Get("Loading to GamePlay").ActiveInHierarchy);
     }
+
+    /// <summary>
+    /// The gameplay scene alone (as after a --scene start: no ad manager ever started): the skip button says
+    /// there is no video, on the complete and on the failed panel alike, and the notice goes after a while.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_video_the_skip_button_says_so_on_either_panel(bool completed)
+    {
+        const string skip = """[ { "target": "#gameManager", "component": "GameManager", "method": "WatchVideoTo_Skip_Level" } ]""";
+        using var run = new KipsHouse.Game.Tests.Play.GameplayRun(new Dictionary<string, int> { ["levelselect"] = 3 }, startingTime: completed ? 60f : 0.5f,
+            hudOverrides: $"\"skipButton/UiButton.onClick\": {skip}, \"skipFailedButton/UiButton.onClick\": {skip}");
+        run.Host.Step(3);
+        if (completed) run.Controller.Firstandsixlevcomp();
+        run.Host.Step();
+        Assert.True(run.Shown(completed ? "Level complete" : "Level failed"));
+        Assert.False(run.Shown("No video notice"));
+
+        run.Host.Press(Key.V);
+        Assert.True(run.Shown("No video notice"));
+        Assert.Equal("No video right now", run.Host.Get("No video text").GetComponent<UiText>()!.text);
+        Assert.Equal(3, Prefs.GetInt("levelselect"));
+        run.Host.StepSeconds(3);
+        Assert.False(run.Shown("No video notice"));
+    }
 }

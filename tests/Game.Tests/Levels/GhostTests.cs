@@ -54,7 +54,8 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(recording.Frames.Count, poses.Count);
         Assert.Equal(("GamePlay", 0), (recording.Scene, recording.Prefs["levelselect"]));
         // The level's clock runs with the play, and the last pose is where the player walked out.
-        Assert.Equal(solved.Milliseconds!.Value / 1000f, poses[^1].LevelTime, 2);
+        // Within a millisecond: the two are summed in different units, and rounding both to hundredths can split them at a half.
+        Assert.Equal(solved.Milliseconds!.Value / 1000f, poses[^1].LevelTime, 0.001f);
 
         using var run = InputReplay.Start(recording, KipsHouseGame.Definition());
         var referee = new PanelReferee(run);

@@ -13,12 +13,14 @@ public class MarkerChainTests(ITestOutputHelper output)
 {
     [Theory]
     [InlineData(0, "note -> key -> key door leaf")]
+    [InlineData(1, "note -> milk pack -> (none) -> milk pack -> (none)")]
+    [InlineData(2, "note -> hammer -> (none)")]
     [InlineData(3, "note -> bomb mark -> Rex")]
     [InlineData(4, "note -> mouse trap -> trap area")]
     [InlineData(5, "note -> key -> main door")]
     [InlineData(6, "note -> key -> living room note -> sword lying -> (none)")]
     [InlineData(7, "note -> mouse trap -> switch -> glue pot -> (none)")]
-    [InlineData(8, "note -> milk pack")]
+    [InlineData(8, "note -> milk pack -> (none)")]
     [InlineData(9, "note -> key -> hall note -> nail box mark -> Rex")]
     public void The_marker_leads_from_task_to_task_as_the_solution_plays(int level, string chain)
     {

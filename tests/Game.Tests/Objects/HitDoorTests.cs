@@ -11,7 +11,7 @@ public class HitDoorTests
     private static float DoorYaw(LevelFixture f) => f.Get("hit door leaf").Transform.EulerAngles.Y;
 
     [Fact]
-    public void Five_presses_open_the_door_the_sixth_shuts_it_and_the_seventh_opens_it_again()
+    public void Five_presses_open_the_door_and_once_open_it_stays_open()
     {
         using var f = Load();
         var bar = f.Hud.taskProgressImage!;
@@ -19,26 +19,31 @@ public class HitDoorTests
         Assert.Equal(["ok 123"], f.LogWith("ok "));
         Assert.True(f.Hud.actionButton!.SceneObject.ActiveSelf);
 
-        // What each press leaves: the bar's fill (clamped at 0), whether it shows, and where the door
-        // stands after its swing.
-        (float fill, bool barShown, float yaw)[] expected =
+        // What each press leaves: the bar's fill, whether it shows, where the door stands after its swing,
+        // and whether the action button is still there. From the sixth press on, nothing changes.
+        (float fill, bool barShown, float yaw, bool action)[] expected =
         [
-            (0.8f, true, 0), (0.6f, true, 0), (0.4f, true, 0), (0.2f, true, 0),
-            (0f, false, 90), (0f, false, 0), (0f, false, 90), (0f, false, 0),
+            (0.8f, true, 0, true), (0.6f, true, 0, true), (0.4f, true, 0, true), (0.2f, true, 0, true),
+            (0f, false, 90, false), (0f, false, 90, false), (0f, false, 90, false),
         ];
-        foreach (var (fill, barShown, yaw) in expected)
+        foreach (var (fill, barShown, yaw, action) in expected)
         {
-            f.PressAction();
+            f.Hud.actionButton!.Click();
             f.Host.StepSeconds(1.1);
             Assert.Equal(fill, bar.fillAmount, 3);
             Assert.Equal(barShown, bar.SceneObject.ActiveSelf);
             Assert.Equal(yaw, DoorYaw(f), 1);
-            Assert.False(f.Get<hitdoor>("hit door leaf").isDoorOpen);
+            Assert.Equal(action, f.Hud.actionButton.SceneObject.ActiveSelf);
         }
-        Assert.Equal(["health = 80", "health = 60", "health = 40", "health = 20", "health = 0", "health = -20", "health = 0", "health = -20"],
-            f.LogWith("health = "));
-        Assert.Equal(8, f.LogWith("ok 456").Count());
-        Assert.True(f.Hud.actionButton!.SceneObject.ActiveSelf);
+        Assert.True(f.Get<hitdoor>("hit door leaf").isDoorOpen);
+        Assert.Equal(["health = 80", "health = 60", "health = 40", "health = 20", "health = 0"], f.LogWith("health = "));
+        // One hit sound for each hit that landed.
+        Assert.Equal(5, f.Plays("hit"));
+
+        // Selecting the open door does not bring the button back.
+        f.Select("hit door leaf");
+        Assert.False(f.Hud.actionButton!.SceneObject.ActiveSelf);
+        Assert.Equal(90, DoorYaw(f), 1);
     }
 
     [Fact]

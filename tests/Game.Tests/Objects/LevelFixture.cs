@@ -57,6 +57,7 @@ public sealed class LevelFixture : IDisposable
                 { "name": "roomdoor", "clip": "sounds/roomdoor.ogg" },
                 { "name": "maindoor", "clip": "sounds/maindoor.ogg" },
                 { "name": "pic", "clip": "sounds/pic.ogg" },
+                { "name": "hit", "clip": "sounds/hit.ogg" },
                 { "name": "levelcomplete", "clip": "sounds/levelcomplete.ogg" } ] } ] },
             { "id": "hud", "name": "HUD",
               "components": [

@@ -104,4 +104,40 @@ public sealed class CountdownTests
         run.Host.Press(Key.Enter);
         Assert.False(run.Shown("Message"));
     }
+
+    [Fact]
+    public void The_countdown_stands_still_while_a_note_is_read()
+    {
+        using var run = new GameplayRun(startingTime: 10f);
+        run.Host.Step(4);
+        Assert.Equal("9", run.TimerText);
+        run.Hud.ShowMessage("Kip is locked in!");
+        run.Host.StepSeconds(5);
+        Assert.Equal("9", run.TimerText);
+
+        run.Host.Press(Key.Enter); // the note's OK
+        run.Host.StepSeconds(2);
+        Assert.Equal("7", run.TimerText);
+    }
+
+    [Fact]
+    public void The_pause_panel_puts_a_note_away_and_continuing_brings_it_back()
+    {
+        using var run = new GameplayRun(startingTime: 60f);
+        run.Host.Step();
+        run.Hud.ShowMessage("Kip is locked in!");
+        run.Host.Step();
+
+        run.Host.Press(Key.Escape);
+        Assert.Equal((true, false), (run.Shown("Paused"), run.Shown("Message")));
+        run.Host.Press(Key.Escape);
+        Assert.Equal((false, true), (run.Shown("Paused"), run.Shown("Message")));
+        Assert.Equal("Kip is locked in!", run.Host.Get("Message text").GetComponent<UiText>()!.text);
+
+        // Without a note, continuing shows none.
+        run.Host.Press(Key.Enter);
+        run.Host.Press(Key.Escape);
+        run.Host.Press(Key.Escape);
+        Assert.Equal((false, false), (run.Shown("Paused"), run.Shown("Message")));
+    }
 }

@@ -163,10 +163,11 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
-    public void A_failed_level_opens_nothing()
+    public void A_level_failed_by_the_clock_says_so_and_opens_nothing()
     {
         using var run = new GameplayRun(Stored(2, 2), startingTime: 1f);
         run.Host.RunUntil(() => run.Shown("Level failed"), 10, "the failure");
+        Assert.Equal("The time ran out.", run.Host.Get("Why it failed").GetComponent<UiText>()!.text);
         Assert.Equal(2, Prefs.GetInt("level_lock"));
     }
 

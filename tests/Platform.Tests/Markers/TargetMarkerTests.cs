@@ -17,8 +17,14 @@ public class TargetMarkerTests
     }
     """;
 
-    private static MarkerState StateOf(HeadlessHost host, string name) =>
-        host.Run.GetSystem<TargetMarkerSystem>().States.Single(s => s.Marker.Name == name);
+    /// <summary>One marker shows at a time: this one alone is switched on, and a frame runs.</summary>
+    private static MarkerState StateOf(HeadlessHost host, string name)
+    {
+        foreach (var marker in host.Run.AllObjects().Select(o => o.GetComponent<TargetMarker>()).OfType<TargetMarker>())
+            marker.Enabled = marker.Name == name;
+        host.Step();
+        return host.Run.GetSystem<TargetMarkerSystem>().States.Single(s => s.Marker.Name == name);
+    }
 
     [Fact]
     public void An_object_in_view_gets_a_box_over_it_with_its_distance()
@@ -35,7 +41,7 @@ public class TargetMarkerTests
     [Fact]
     public void The_distance_is_to_the_nearest_point_of_the_object_s_colliders_as_a_reach_is()
     {
-        using var host = new HeadlessHost().LoadSceneJson("""
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson("""
             { "objects": [
                 { "name": "Eye", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
                 { "name": "Crate", "position": [0, 0, -10], "components": [ { "type": "BoxCollider", "size": [2, 2, 2] }, { "type": "TargetMarker" } ] },
@@ -100,21 +106,45 @@ public class TargetMarkerTests
     }
 
     [Fact]
-    public void Only_enabled_markers_on_active_objects_are_drawn_and_none_without_a_camera()
+    public void One_marker_shows_at_a_time_the_one_enabled_last_and_none_without_a_camera()
     {
         using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Room);
         host.Step();
         var system = host.Run.GetSystem<TargetMarkerSystem>();
-        Assert.Equal(["Key", "Hammer", "Bomb", "Trap"], system.States.Select(s => s.Marker.Name));
+        // Enabled together when the scene starts: the last in the scene shows.
+        Assert.Equal(["Trap"], system.States.Select(s => s.Marker.Name));
 
         host.Get("Milk").GetComponent<TargetMarker>()!.Enabled = true;
-        host.Get("Key").GetComponent<TargetMarker>()!.Enabled = false;
-        host.Get("Trap").SetActive(false);
         host.Step();
-        Assert.Equal(["Hammer", "Bomb", "Milk"], system.States.Select(s => s.Marker.Name));
+        Assert.Equal(["Milk"], system.States.Select(s => s.Marker.Name));
+        host.Get("Milk").SetActive(false);
+        host.Step();
+        Assert.Equal(["Trap"], system.States.Select(s => s.Marker.Name));
 
         host.Get("Eye").SetActive(false);
         host.Step();
         Assert.Empty(system.States);
+    }
+
+    /// <summary>A button on screen where the marker would go: the marker and its label move the least way clear of it.</summary>
+    [Theory]
+    // The key's box at the centre, a button right over it; the nearest way out is down, below the button.
+    [InlineData(590f, 310f, 100f, 80f, 640f, 420f)]
+    // A button just right of the key: the box moves left of it.
+    [InlineData(660f, 300f, 80f, 200f, 622f, 360f)]
+    // Far away: nothing moves.
+    [InlineData(10f, 10f, 50f, 50f, 640f, 360f)]
+    public void A_marker_keeps_clear_of_the_buttons_on_screen(float x, float y, float width, float height, float toX, float toY)
+    {
+        string button = $$"""
+            { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
+              { "name": "Button", "components": [ { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0],
+                  "position": [{{x}}, {{y}}], "size": [{{width}}, {{height}}] }, { "type": "UiButton" } ] } ] },
+            """;
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Room.Replace("{ \"name\": \"Milk\",", button + "{ \"name\": \"Milk\","));
+        host.Step();
+        var key = StateOf(host, "Key");
+        Assert.Equal(toX, key.Position.X, 0.5f);
+        Assert.Equal(toY, key.Position.Y, 0.5f);
     }
 }
