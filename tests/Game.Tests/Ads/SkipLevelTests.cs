@@ -1,4 +1,5 @@
 using KipsHouse.Ads;
+using KipsHouse.Game.Tests.Play;
 
 namespace KipsHouse.Game.Tests.Ads;
 
@@ -111,7 +112,7 @@ public sealed class SkipLevelTests
     public void Without_a_video_the_skip_button_says_so_on_either_panel(bool completed)
     {
         const string skip = """[ { "target": "#gameManager", "component": "GameManager", "method": "WatchVideoTo_Skip_Level" } ]""";
-        using var run = new KipsHouse.Game.Tests.Play.GameplayRun(new Dictionary<string, int> { ["levelselect"] = 3 }, startingTime: completed ? 60f : 0.5f,
+        using var run = new GameplayRun(new Dictionary<string, int> { ["levelselect"] = 3 }, startingTime: completed ? 60f : 0.5f,
             hudOverrides: $"\"skipButton/UiButton.onClick\": {skip}, \"skipFailedButton/UiButton.onClick\": {skip}");
         run.Host.Step(3);
         if (completed) run.Controller.Firstandsixlevcomp();
