@@ -11,6 +11,7 @@ internal sealed class FrameStats(int frames)
     public static FrameStats Measure(int frames, Action frame)
     {
         var stats = new FrameStats(frames);
+        int collections = GC.CollectionCount(0);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int f = 0; f < frames && !Raylib_cs.Raylib.WindowShouldClose(); f++)
         {
@@ -19,8 +20,12 @@ internal sealed class FrameStats(int frames)
             frame();
             stats.Add(clock.Elapsed.TotalMilliseconds - start, GC.GetAllocatedBytesForCurrentThread() - before);
         }
+        stats._collections = GC.CollectionCount(0) - collections;
         return stats;
     }
+
+    // Garbage collections (of any generation: each counts as one of generation 0 too) while the frames ran.
+    private int _collections;
 
     public void Add(double milliseconds, long bytes)
     {
@@ -50,7 +55,7 @@ internal sealed class FrameStats(int frames)
         double median = ms[n / 2];
         string allocated = bytes.Length == 0 ? "no frames after the first second" : $"median {bytes[bytes.Length / 2]} B, max {bytes[^1]} B";
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{what}: {n} frames, {drawn} draw calls, {triangles} triangles; frame median {median:F2} ms ({1000 / median:F0} fps), p95 {ms[(int)(n * 0.95)]:F2} ms, p99 {ms[(int)(n * 0.99)]:F2} ms, worst {ms[n - 1]:F2} ms; frame 0 {_milliseconds[0]:F2} ms, frame 1 {(n > 1 ? _milliseconds[1] : 0):F2} ms; frames over {FreezeMilliseconds} ms: {overBudget}; allocated per frame after the first second {allocated}");
+            $"{what}: {n} frames, {drawn} draw calls, {triangles} triangles; frame median {median:F2} ms ({1000 / median:F0} fps), p95 {ms[(int)(n * 0.95)]:F2} ms, p99 {ms[(int)(n * 0.99)]:F2} ms, worst {ms[n - 1]:F2} ms; frame 0 {_milliseconds[0]:F2} ms, frame 1 {(n > 1 ? _milliseconds[1] : 0):F2} ms; frames over {FreezeMilliseconds} ms: {overBudget}; allocated per frame after the first second {allocated}; garbage collections {_collections}");
     }
 
     /// <summary>Two frames at 60 Hz: a frame longer than this is a visible hitch.</summary>

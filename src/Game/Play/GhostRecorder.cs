@@ -11,6 +11,9 @@ public sealed class GhostRecorder : Component, IRunScoped, ILateUpdate
     /// <summary>An hour at 60 frames a second; a run longer than that (a long pause) keeps no ghost.</summary>
     public const int MaxFrames = 60 * 60 * 60;
 
+    /// <summary>A level's three minutes and a pause or two: the frames of such a run are given room when the scene loads.</summary>
+    private const int ReservedSeconds = 240;
+
     public static GhostRecorder? instance;
 
     private readonly List<RecordedFrame> _frames = new();
@@ -30,6 +33,11 @@ public sealed class GhostRecorder : Component, IRunScoped, ILateUpdate
         _run = GameRun.Current;
         // The settings as the scene found them: a replay of the ghost's recording starts from them.
         _prefsAtStart = new Dictionary<string, int>(_run.Prefs.Values, StringComparer.Ordinal);
+        // Room for the run made now, so that keeping it grows nothing in the middle of play (a list that doubles
+        // copies it all in one frame); a longer run, or one at a higher frame rate, grows past it.
+        int frames = Math.Min(MaxFrames, ReservedSeconds * Math.Max(60, _run.Settings.FrameCap > 0 ? _run.Settings.FrameCap : _run.Settings.RefreshRate));
+        _frames.Capacity = frames;
+        _poses.Poses.Capacity = frames;
         _run.FrameStarting += OnFrameStarting;
     }
 

@@ -121,6 +121,6 @@ public class UIManager : Component, IRunScoped, IUpdate
         double shown = Math.Max(Math.Round((double)seconds, MidpointRounding.AwayFromZero), 0d);
         if (shown == _shownSeconds) return;
         _shownSeconds = shown;
-        timer.text = shown.ToString("0", CultureInfo.InvariantCulture);
+        timer.text = shown <= NumberTexts.MostKept ? NumberTexts.Of((int)shown) : shown.ToString("0", CultureInfo.InvariantCulture);
     }
 }

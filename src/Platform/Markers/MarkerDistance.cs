@@ -8,7 +8,11 @@ namespace KipsHouse.Platform;
 public static class MarkerDistance
 {
     private const int MostMetres = 999;
-    private static readonly string?[] Texts = new string?[2 * MostMetres + 1];
+
+    /// <summary>A house and its garden: the labels up to here are made before play, so none is made as the player walks.</summary>
+    private const int MadeAheadMetres = 100;
+
+    private static readonly string?[] Texts = MadeAhead();
 
     /// <summary>The distance shown for <paramref name="metres"/>.</summary>
     public static float Shown(float metres)
@@ -25,6 +29,15 @@ public static class MarkerDistance
     {
         float shown = Shown(metres);
         int index = (int)(shown * 2f);
-        return Texts[index] ??= shown.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " m";
+        return Texts[index] ??= Make(shown);
+    }
+
+    private static string Make(float shown) => shown.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " m";
+
+    private static string?[] MadeAhead()
+    {
+        var texts = new string?[2 * MostMetres + 1];
+        for (int i = 0; i <= 2 * MadeAheadMetres; i++) texts[i] = Make(i / 2f);
+        return texts;
     }
 }

@@ -48,6 +48,7 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
             NavMeshAgent component = _agents[i];
             if (component.Agent is null) component.Join(GridFor(component));
             GridWalker agent = component.Agent!;
+            agent.Grid.FinishBaking(); // a walker joined at scene load may walk before its grid is baked
             Transform t = component.Transform;
             agent.Position = t.Position; // takes up a warp
             agent.Rotation = t.Rotation;
@@ -58,9 +59,11 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
 
     public void SceneLoaded(Scene scene)
     {
+        // Every agent's walker is made now, shown or not, so that a dog set loose in the middle of play
+        // allocates nothing in that frame.
         foreach (var obj in scene.AllObjects())
-            if (obj.GetComponent<NavMeshAgent>() is { } agent)
-                GridFor(agent, bakeNow: false);
+            if (obj.GetComponent<NavMeshAgent>() is { Agent: null } agent)
+                agent.Join(GridFor(agent, bakeNow: false));
     }
 
     public void SceneUnloading(Scene scene)
@@ -69,6 +72,8 @@ public sealed class NavigationSystem : IEngineSystem, IDisposable
         foreach (NavGrid grid in _grids) grid.Dispose();
         _grids.Clear();
         for (int i = 0; i < _agents.Count; i++) _agents[i].Leave();
+        foreach (var obj in scene.AllObjects())
+            obj.GetComponent<NavMeshAgent>()?.Leave();
     }
 
     internal void Add(NavMeshAgent agent)

@@ -80,6 +80,24 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_walkers_first_path_in_the_middle_of_play_allocates_nothing()
+    {
+        using PhysicsWorld world = WithFloor(10f);
+        StaticBox(world, new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 6f));
+        using var grid = new NavGrid(world, Dog);
+        var early = new GridWalker(grid, new Vector3(-3f, 0f, 3f), Quaternion.Identity) { Destination = new Vector3(3f, 0f, 3f) };
+        var late = new GridWalker(grid, new Vector3(-3f, 0f, 0f), Quaternion.Identity) { Destination = new Vector3(3f, 0f, 0f) };
+        early.Step(PhysicsWorld.DefaultStepDuration); // the code's own first run, not the walker's
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        late.Step(PhysicsWorld.DefaultStepDuration);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(late.HasPath);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Speed_zero_stops_the_walker_and_a_speed_again_sends_it_on()
     {
         using PhysicsWorld world = WithFloor(10f);

@@ -115,6 +115,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void The_first_deep_contact_of_a_play_allocates_nothing()
+    {
+        // A thread of its own: the contact solver is made once per thread, and this one has never stepped.
+        long allocated = -1;
+        var play = new Thread(() =>
+        {
+            using PhysicsWorld world = WithFloor(5f);
+            PhysicsBody box = world.CreateBody(BodyMotion.Dynamic, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+            box.AddCollider(ColliderShape.Box(Vector3.Zero, Vector3.One));
+            Run(world, 5); // resting on the floor: the pair is known
+            box.Position = new Vector3(0f, 0.1f, 0f); // sunk 0.4 into it
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        play.Start();
+        play.Join();
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Two_runs_of_the_same_scene_give_identical_poses()
     {
         static float[] RunScene()

@@ -154,6 +154,19 @@ public class UiTests
         Assert.Equal(kept, image.fillAmount);
         Assert.Equal(kept, slider.value);
     }
+
+    [Fact]
+    public void Key_hints_name_their_keys_without_making_a_string_each_frame()
+    {
+        for (var key = Key.None; key < Key.Count; key++)
+        {
+            Assert.Same(KeyNames.Short(key), KeyNames.Short(key));
+            Assert.Same(KeyNames.Long(key), KeyNames.Long(key));
+        }
+        for (var button = PadButton.A; button < PadButton.Count; button++)
+            Assert.Same(PadNames.Short(button), PadNames.Short(button));
+        Assert.Equal(("R", "7", "Left arrow", "LB"), (KeyNames.Short(Key.R), KeyNames.Short(Key.Digit7), KeyNames.Long(Key.Left), PadNames.Short(PadButton.LeftBumper)));
+    }
 }
 
 [Collection("GameRun")]

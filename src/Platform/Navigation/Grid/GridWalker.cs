@@ -9,9 +9,8 @@ namespace KipsHouse.Platform.Navigation;
 /// </summary>
 public sealed class GridWalker
 {
-    private readonly NavGrid _grid;
-    private readonly PathFinder _finder;
-    private readonly List<Vector3> _corners = [];
+    // Room for the legs of a path across a house, so that planning in the middle of play allocates nothing.
+    private readonly List<Vector3> _corners = new(16);
     private Vector3? _destination;
     private int _nextCorner;
     private int _plannedVersion = -1;
@@ -22,11 +21,13 @@ public sealed class GridWalker
     public GridWalker(NavGrid grid, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(grid);
-        _grid = grid;
-        _finder = new PathFinder(grid);
+        Grid = grid;
         Position = position;
         Rotation = rotation;
     }
+
+    /// <summary>The grid the walker plans its paths on.</summary>
+    public NavGrid Grid { get; }
 
     /// <summary>Where the walker's feet are.</summary>
     public Vector3 Position { get; set; }
@@ -72,7 +73,7 @@ public sealed class GridWalker
         if (!(deltaTime >= 0f) || !float.IsFinite(deltaTime))
             throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "A step must last a finite time of zero or more.");
         if (_destination is null) return;
-        if (_needsPlan || _plannedVersion != _grid.Version) Plan();
+        if (_needsPlan || _plannedVersion != Grid.Version) Plan();
         if (_speed == 0f || !HasPath) return;
 
         float budget = _speed * deltaTime;
@@ -103,9 +104,9 @@ public sealed class GridWalker
     private void Plan()
     {
         _needsPlan = false;
-        _plannedVersion = _grid.Version;
+        _plannedVersion = Grid.Version;
         _nextCorner = 0;
-        if (!_finder.FindPath(Position, _destination!.Value, _corners)) _corners.Clear();
+        if (!Grid.Finder.FindPath(Position, _destination!.Value, _corners)) _corners.Clear();
     }
 
     private void Face(Vector3 heading, float deltaTime)

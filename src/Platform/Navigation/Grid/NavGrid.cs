@@ -37,6 +37,7 @@ public sealed class NavGrid : IDisposable
         _world = world;
         Settings = settings;
         _cosMaxSlope = MathF.Cos(settings.MaxSlopeDegrees * MathF.PI / 180f);
+        Finder = new PathFinder(this);
         StartBake();
         if (bakeNow) FinishBaking();
         world.StaticGeometryChanged += OnStaticGeometryChanged;
@@ -69,6 +70,9 @@ public sealed class NavGrid : IDisposable
     public int Width { get; private set; }
 
     public int Depth { get; private set; }
+
+    /// <summary>Plans the paths of every walker on this grid.</summary>
+    public PathFinder Finder { get; }
 
     /// <summary>Grows each time cells are re-baked, so paths planned before can tell they are stale.</summary>
     public int Version { get; private set; }
@@ -152,6 +156,7 @@ public sealed class NavGrid : IDisposable
         _walkable = new bool[Width * Depth];
         _dirty = BoundingBox.Empty;
         _nextRow = 0;
+        Finder.Resize();
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

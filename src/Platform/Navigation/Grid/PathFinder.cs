@@ -3,8 +3,9 @@ namespace KipsHouse.Platform.Navigation;
 /// <summary>
 /// A* over a <see cref="NavGrid"/> (eight neighbours, no cutting of blocked corners), then string
 /// pulling, so the path is a few straight legs rather than a staircase of cells. When the goal cannot
-/// be reached, the path leads to the reachable cell nearest to it. Reuses its buffers: planning
-/// allocates nothing once they have grown to the grid.
+/// be reached, the path leads to the reachable cell nearest to it. Each grid has one, shared by the
+/// walkers on it (they plan one at a time, on the game loop); its buffers are sized when the grid is laid
+/// out, at scene load, so that a walker's first plan in the middle of play allocates nothing.
 /// </summary>
 public sealed class PathFinder
 {
@@ -20,9 +21,8 @@ public sealed class PathFinder
     private int[] _closed = [];
     private int _search;
 
-    public PathFinder(NavGrid grid)
+    internal PathFinder(NavGrid grid)
     {
-        ArgumentNullException.ThrowIfNull(grid);
         _grid = grid;
     }
 
@@ -35,7 +35,6 @@ public sealed class PathFinder
     {
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
-        EnsureBuffers();
         if (!NearestWalkable(from, out int start)) return false;
         (int gx, int gz) = _grid.CellOf(to);
         int goal = _grid.Index(gx, gz);
@@ -172,7 +171,12 @@ public sealed class PathFinder
 
     private Vector3 Center(int cell) => _grid.CellCenter(cell % _grid.Width, cell / _grid.Width);
 
-    private void EnsureBuffers()
+    /// <summary>
+    /// Sizes the buffers to the grid as it is laid out now. A path visits a cell at most once, so the path's cell
+    /// list never outgrows the grid; the open queue holds a cell again only when a cheaper way to it turns up,
+    /// which on this grid is rare enough that one entry a cell is room to spare.
+    /// </summary>
+    internal void Resize()
     {
         int n = _grid.Width * _grid.Depth;
         if (_cost.Length == n) return;
@@ -181,5 +185,9 @@ public sealed class PathFinder
         _seen = new int[n];
         _closed = new int[n];
         _search = 0;
+        _cells.Clear();
+        _cells.Capacity = n;
+        _open.Clear();
+        _open.EnsureCapacity(n);
     }
 }

@@ -36,6 +36,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> _checkHits = [];
     private readonly CapsuleShape _checkCapsule = new(1f, 1f);
 
+    // Jitter2 gives each thread its own penetration solver, made on its first deep contact (35 KB): the stepping
+    // thread makes it at its first step instead, not at the first crash in the middle of play.
+    [ThreadStatic] private static bool t_solverReady;
+
     public PhysicsWorld()
     {
         _world = new World
@@ -99,11 +103,21 @@ public sealed class PhysicsWorld : IDisposable
         if (!(duration > 0f) || !float.IsFinite(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A physics step must last a positive, finite time.");
         LastSubstepDuration = duration / _world.SubstepCount;
+        if (!t_solverReady) PrepareSolver();
         for (int i = 0; i < _kinematicMoves.Count; i++) _kinematicMoves[i].BeginKinematicSweep(duration);
         _world.Step(duration, multiThread: false);
         for (int i = 0; i < _kinematicMoves.Count; i++) _kinematicMoves[i].EndKinematicSweep();
         _kinematicMoves.Clear();
         _triggers.Detect(_world);
+    }
+
+    private static void PrepareSolver()
+    {
+        var box = new BoxShape(1f);
+        JQuaternion turn = JQuaternion.Identity;
+        JVector at = JVector.Zero, near = new(0.3f, 0.2f, 0.1f);
+        NarrowPhase.Collision(box, box, turn, turn, at, near, out _, out _, out _, out _);
+        t_solverReady = true;
     }
 
     /// <summary>
