@@ -3,10 +3,14 @@ using System.Collections;
 /// <summary>
 /// The opening cut scene: a fixed 17-second intro in front of and inside the house, then the gameplay
 /// scene. It moves nothing itself: it pauses and resumes the movers that carry the camera and Kip,
-/// switches on the doors' animators and shows the scene's objects one after another.
+/// switches on the doors' animators and shows the scene's objects one after another. The player may skip
+/// it (Esc, Space, Enter, a click, or the controller's A, B or Start; a hint says so after the first
+/// second): the intro then goes on to the gameplay scene at once, as at its end.
 /// </summary>
-public sealed class CutScene : Component
+public sealed class CutScene : Component, IUpdate
 {
+    private const float HintAfterSeconds = 1f;
+
     public SceneObject? Kip;
     public SceneObject? Camera;
     public SceneObject? MainDoor;
@@ -15,6 +19,10 @@ public sealed class CutScene : Component
     public SceneObject? IronDoor;
     public SceneObject? WoodDoor;
     public SceneObject? ManScrem;
+    /// <summary>Says how to skip; shown after the first second.</summary>
+    public SceneObject? skipHint;
+
+    private bool _leaving;
 
     // Whatever the scene data tags "ADM" (an ad view) is hidden for the intro when it is up.
     private SceneObject? hog;
@@ -22,6 +30,7 @@ public sealed class CutScene : Component
     protected override void Start()
     {
         StartCoroutine(Intro());
+        StartCoroutine(ShowHint());
         hog = SceneObject.FindWithTag("ADM");
         if (hog is not null && hog.ActiveInHierarchy) hog.SetActive(false);
     }
@@ -55,6 +64,32 @@ public sealed class CutScene : Component
         Dark?.SetActive(true);
 
         yield return new WaitForSeconds(0.5f);
+        GoToGameplay();
+    }
+
+    private IEnumerator ShowHint()
+    {
+        yield return new WaitForSeconds(HintAfterSeconds);
+        skipHint?.SetActive(true);
+    }
+
+    public void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)
+            || Input.GetMouseButtonDown(MouseButton.Left)
+            || Input.GetPadButtonDown(PadButton.A) || Input.GetPadButtonDown(PadButton.B) || Input.GetPadButtonDown(PadButton.Start))
+            Skip();
+    }
+
+    /// <summary>Ends the intro now and goes on to the gameplay scene, as its last step does.</summary>
+    public void Skip() => GoToGameplay();
+
+    /// <summary>The intro's one way out, taken once: its end and a skip in the same frame ask for one load.</summary>
+    private void GoToGameplay()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        StopAllCoroutines();
         SceneManager.LoadScene("Gameplay");
     }
 

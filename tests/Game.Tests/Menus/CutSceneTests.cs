@@ -14,8 +14,9 @@ public class CutSceneTests
           { "id": "wood", "name": "WoodDoor", "active": false },
           { "id": "scream", "name": "ManScrem", "active": false },
           { "id": "dark", "name": "Dark", "active": false },
+          { "id": "hint", "name": "SkipHint", "active": false },
           { "name": "Director", "components": [ { "type": "CutScene", "Kip": "#kip", "Camera": "#cam", "MainDoor": "#main", "HouseDoor": "#house",
-              "Dark": "#dark", "IronDoor": "#iron", "WoodDoor": "#wood", "ManScrem": "#scream" } ] } ] }
+              "Dark": "#dark", "IronDoor": "#iron", "WoodDoor": "#wood", "ManScrem": "#scream", "skipHint": "#hint" } ] } ] }
         """;
 
     private static HeadlessHost Play(string adm = "")
@@ -64,6 +65,32 @@ public class CutSceneTests
         Assert.Empty(host.Run.LoadRequests);
         host.Step();
         Assert.Equal(["Gameplay"], host.Run.LoadRequests);
+    }
+
+    public static TheoryData<string> SkipPresses => ["Escape", "Space", "Enter", "click", "pad A", "Escape and Space at once"];
+
+    [Theory]
+    [MemberData(nameof(SkipPresses))]
+    public void A_press_skips_the_intro_to_the_gameplay_scene_and_the_hint_shows_after_the_first_second(string press)
+    {
+        using var host = Play();
+        host.Step();
+        Assert.False(host.Get("SkipHint").ActiveSelf);
+        host.StepSeconds(1);
+        Assert.True(host.Get("SkipHint").ActiveSelf);
+        Assert.Empty(host.Run.LoadRequests);
+
+        switch (press)
+        {
+            case "click": host.Input.SetMouseButton(MouseButton.Left, true); break;
+            case "pad A": host.Input.SetPadButton(PadButton.A, true); break;
+            case "Escape and Space at once": host.Input.SetKey(Key.Escape, true); host.Input.SetKey(Key.Space, true); break;
+            default: host.Input.SetKey(Enum.Parse<Key>(press), true); break;
+        }
+        host.Step();
+        // As at the intro's end: the gameplay scene at once, asked for once.
+        Assert.Equal(["Gameplay"], host.Run.LoadRequests);
+        Assert.Equal("GamePlay", host.Run.ActiveScene.Name);
     }
 
     [Theory]
