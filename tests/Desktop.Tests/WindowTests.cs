@@ -145,6 +145,27 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void What_the_player_holds_shows_in_front_of_the_wall_it_is_held_against()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-hand-test-{Environment.ProcessId}.png");
+        var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("HandRoom.json"), "--screenshot", shot, "--frames", "3", "--nosound", "--size", "1280x720");
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var held = Raylib.GetImageColor(image, 640, 360);
+            Assert.True(held.R > 200 && held.G < 40 && held.B < 40, $"the held box at the centre: found ({held.R}, {held.G}, {held.B})");
+            var wall = Raylib.GetImageColor(image, 100, 100);
+            Assert.True(Math.Abs(wall.R - 128) < 24 && Math.Abs(wall.G - 128) < 24, $"the wall round it: found ({wall.R}, {wall.G}, {wall.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
+    [WindowFact]
     public void A_scene_file_with_errors_stops_the_window_with_the_errors_in_compiler_format()
     {
         string bad = Path.Combine(Path.GetTempPath(), $"kips-bad-scene-{Environment.ProcessId}.json");

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>One mesh to draw this frame, with the point lights that light it.</summary>
-internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, SurfaceLights lights, bool coarse = false)
+internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, SurfaceLights lights, bool coarse = false, bool highlighted = false)
 {
     public MeshRenderer Renderer { get; } = renderer;
     public LoadedModel? Model { get; } = model;
@@ -19,6 +19,8 @@ internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int
     public SurfaceLights Lights { get; } = lights;
     /// <summary>A built-in shape small enough on screen to be drawn with its lighter mesh.</summary>
     public bool Coarse { get; } = coarse;
+    /// <summary>Part of the object the aim rests on: marked after it is drawn.</summary>
+    public bool Highlighted { get; } = highlighted;
     public bool SeeThrough => Renderer.material.color.A < 0.999f;
 
     /// <summary>

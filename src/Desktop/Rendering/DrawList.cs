@@ -4,7 +4,8 @@ namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>
 /// What the 3D scene draws in one frame once culling is done: the view, the frame's lights and the meshes,
-/// opaque ones near to far and see-through ones far to near, each with the point lights chosen for it.
+/// opaque ones near to far and see-through ones far to near, each with the point lights chosen for it, and
+/// the contact shadows under what moves.
 /// <see cref="SceneRenderer.Submit"/> draws it; a yardstick that wants the game's exact work without the
 /// engine can keep one and submit it again.
 /// </summary>
@@ -13,7 +14,9 @@ internal sealed class DrawList
     private static readonly Comparison<DrawItem> OrderOfDrawing = DrawItem.Order;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _clear = new DrawItem[32];
-    private int _opaqueCount, _clearCount;
+    private DrawItem[] _held = new DrawItem[8];
+    private ShadowPatch[] _shadows = new ShadowPatch[16];
+    private int _opaqueCount, _clearCount, _heldCount, _shadowCount;
 
     public Camera3D View;
     public float Near, Far;
@@ -22,7 +25,23 @@ internal sealed class DrawList
 
     public ReadOnlySpan<DrawItem> Opaque => _opaque.AsSpan(0, _opaqueCount);
     public ReadOnlySpan<DrawItem> SeeThrough => _clear.AsSpan(0, _clearCount);
-    public int Count => _opaqueCount + _clearCount;
+    /// <summary>What the player holds: drawn last, over everything, in a depth range of its own.</summary>
+    public ReadOnlySpan<DrawItem> Held => _held.AsSpan(0, _heldCount);
+    public int Count => _opaqueCount + _clearCount + _heldCount;
+    /// <summary>The contact shadows, drawn over the opaque meshes and under the see-through ones.</summary>
+    public ReadOnlySpan<ShadowPatch> Shadows => _shadows.AsSpan(0, _shadowCount);
+
+    public void AddShadow(in ShadowPatch patch)
+    {
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
+        _shadows[_shadowCount++] = patch;
+    }
+
+    public void AddHeld(in DrawItem item)
+    {
+        if (_heldCount == _held.Length) Array.Resize(ref _held, _held.Length * 2);
+        _held[_heldCount++] = item;
+    }
 
     public void Add(in DrawItem item)
     {
@@ -38,6 +57,7 @@ internal sealed class DrawList
     {
         _opaque.AsSpan(0, _opaqueCount).Sort(OrderOfDrawing);
         _clear.AsSpan(0, _clearCount).Sort(OrderOfDrawing);
+        _held.AsSpan(0, _heldCount).Sort(OrderOfDrawing);
     }
 
     /// <summary>Empties the list, dropping its references so that destroyed objects are not kept alive.</summary>
@@ -45,6 +65,7 @@ internal sealed class DrawList
     {
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_clear, 0, _clearCount);
-        _opaqueCount = _clearCount = 0;
+        Array.Clear(_held, 0, _heldCount);
+        _opaqueCount = _clearCount = _heldCount = _shadowCount = 0;
     }
 }

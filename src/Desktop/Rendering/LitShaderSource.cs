@@ -33,7 +33,8 @@ internal static class LitShaderSource
         }
         """;
 
-    // Defines: POINT_LIGHTS (0 or more), UNLIT (no light at all: the texture and colour as they are).
+    // Defines: POINT_LIGHTS (0 or more), UNLIT (no light at all: the texture and colour as they are), RIM (the
+    // aimed object's mark: its colour, more opaque towards the outline, blended over the surface as drawn).
     private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -52,6 +53,16 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        #ifdef RIM
+        uniform vec4 rimColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float edge = 1.0 - max(dot(n, normalize(viewPos - fragPosition)), 0.0);
+            finalColor = vec4(rimColor.rgb, rimColor.a * (0.3 + 0.7 * edge * edge));
+        }
+        #else
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
@@ -78,12 +89,15 @@ internal static class LitShaderSource
             float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
+        #endif
         """;
 
     /// <summary>The fragment shader of one variant.</summary>
     public static string Fragment(in LitVariantKey key)
     {
-        var defines = key.Unlit ? "#define UNLIT\n#define POINT_LIGHTS 0\n" : $"#define POINT_LIGHTS {key.PointLights}\n";
+        var defines = key.Rim ? "#define RIM\n#define POINT_LIGHTS 0\n"
+            : key.Unlit ? "#define UNLIT\n#define POINT_LIGHTS 0\n"
+            : $"#define POINT_LIGHTS {key.PointLights}\n";
         return "#version 330\n" + defines + FragmentBody;
     }
 }

@@ -6,21 +6,27 @@ namespace KipsHouse.Desktop.Rendering;
 /// The 3D scene's one shader family: a texture repeated by a tiling factor, tinted by the material colour,
 /// lit by ambient light, a directional sun and the surface's own point lights, plus its emission, faded into
 /// the fog with distance. One variant for each count of point lights from none to
-/// <see cref="SurfaceLights.Max"/>, and one unlit, all compiled together when the scene first shows 3D.
+/// <see cref="SurfaceLights.Max"/>, one unlit and one for the aimed object's mark, all compiled together
+/// when the scene first shows 3D.
 /// </summary>
 internal sealed class LitShaders : IDisposable
 {
     private readonly LitVariant[] _lit = new LitVariant[SurfaceLights.Max + 1];
     private readonly LitVariant _unlit;
+    private readonly LitVariant _rim;
 
     public LitShaders()
     {
         for (int n = 0; n <= SurfaceLights.Max; n++) _lit[n] = new LitVariant(new LitVariantKey(n, Unlit: false));
         _unlit = new LitVariant(new LitVariantKey(0, Unlit: true));
+        _rim = new LitVariant(new LitVariantKey(0, Unlit: true, Rim: true));
     }
 
     /// <summary>Whether the driver compiled and linked every variant.</summary>
-    public bool IsValid => _unlit.IsValid && Array.TrueForAll(_lit, v => v.IsValid);
+    public bool IsValid => _unlit.IsValid && _rim.IsValid && Array.TrueForAll(_lit, v => v.IsValid);
+
+    /// <summary>The aimed object's mark, drawn over it.</summary>
+    public LitVariant Rim => _rim;
 
     /// <summary>The variant that draws a surface: unlit, or lit by exactly <paramref name="pointLights"/> point lights.</summary>
     public LitVariant For(bool unlit, int pointLights) => unlit ? _unlit : _lit[Math.Clamp(pointLights, 0, SurfaceLights.Max)];
@@ -32,5 +38,6 @@ internal sealed class LitShaders : IDisposable
     {
         foreach (var v in _lit) v.Dispose();
         _unlit.Dispose();
+        _rim.Dispose();
     }
 }

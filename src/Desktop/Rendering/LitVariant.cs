@@ -11,7 +11,7 @@ namespace KipsHouse.Desktop.Rendering;
 internal sealed unsafe class LitVariant : IDisposable
 {
     private readonly int _tiling, _emission, _ambient, _sunDirection, _sunColor;
-    private readonly int _pointPositionInverseRange, _pointColor, _viewPos, _fogColor, _fogRange;
+    private readonly int _pointPositionInverseRange, _pointColor, _viewPos, _fogColor, _fogRange, _rimColor;
     private readonly Vector4[] _positionInverseRange;
     private readonly Vector3[] _color;
     private int _frame = -1;
@@ -38,6 +38,7 @@ internal sealed unsafe class LitVariant : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
         _positionInverseRange = new Vector4[Math.Max(1, key.PointLights)];
         _color = new Vector3[Math.Max(1, key.PointLights)];
     }
@@ -85,6 +86,9 @@ internal sealed unsafe class LitVariant : IDisposable
         _lastLights = lights;
         _lightsSent = true;
     }
+
+    /// <summary>The rim variant's colour and strength.</summary>
+    public void SetRim(Vector4 color) => Raylib.SetShaderValue(Shader, _rimColor, color, ShaderUniformDataType.Vec4);
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
     private void Set(int loc, Vector2 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);

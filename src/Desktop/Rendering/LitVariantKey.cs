@@ -3,4 +3,5 @@ namespace KipsHouse.Desktop.Rendering;
 /// <summary>What one variant of the scene's shader family is compiled for.</summary>
 /// <param name="PointLights">How many point lights each pixel adds up (fixed when the shader is compiled).</param>
 /// <param name="Unlit">Drawn as its texture and colour, with no light at all (markers, screens).</param>
-internal readonly record struct LitVariantKey(int PointLights, bool Unlit);
+/// <param name="Rim">The mark of an aimed object: a glow that grows towards its outline, laid over it as drawn.</param>
+internal readonly record struct LitVariantKey(int PointLights, bool Unlit, bool Rim = false);

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly ParticleView _particles = new();
     private readonly WallSight _walls = new();
+    private readonly ContactShadows _contactShadows = new();
     private Scene? _seen, _loadedFor;
     private int _frame;
     /// <summary>How many pixels tall one unit looks one unit away from the camera, this frame.</summary>
@@ -104,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GatherLights(scene, list.Lighting);
         _walls.Begin(run);
         Collect(scene, frustum, eye, list);
+        ContactShadows.Collect(scene, run.FindSystem<PhysicsSystem>(), list);
         list.Sort();
         return true;
     }
@@ -122,7 +124,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(list.View);
         TriangleCount = 0;
         foreach (ref readonly var item in list.Opaque) DrawItem(item, list);
+        _contactShadows.Draw(list, _shaders.For(unlit: true, 0), _frame, _assets.Primitive(PrimitiveShape.Plane));
         foreach (ref readonly var item in list.SeeThrough) DrawItem(item, list);
+        MarkHighlighted(list.Opaque, list);
+        if (list.Held.Length > 0)
+        {
+            // What is in the hand is never cut by the wall it is held against: the depth so far is forgotten.
+            Rlgl.DrawRenderBatchActive();
+            DepthBuffer.Clear();
+            foreach (ref readonly var item in list.Held) DrawItem(item, list);
+            MarkHighlighted(list.Held, list);
+        }
         Raylib.EndMode3D();
         DrawnCount = list.Count;
     }
@@ -160,17 +172,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(RenderSystem scene, in Frustum frustum, Vector3 eye, DrawList list)
     {
         var meshes = scene.Meshes;
+        var highlighted = scene.Highlighted is { IsDestroyed: false } h ? h.Transform : null;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (!r.IsActiveAndEnabled) continue;
+            bool held = IsHeld(r.Transform, scene.ViewModels);
+            bool marked = highlighted is not null && r.Transform.IsChildOf(highlighted);
             var world = MeshMatrix(r) * r.Transform.WorldMatrix;
             float scale = MaxScale(world);
             if (r.model is { } asset)
             {
                 if (_assets.Model(asset) is not { } model) continue;
                 var center = Vector3.Transform(model.BoundsCenter, world);
-                if (!frustum.Sees(center, model.BoundsRadius * scale) || _walls.Hides(eye, model, world, r.Transform)) continue;
+                if (!frustum.Sees(center, model.BoundsRadius * scale) || (!held && _walls.Hides(eye, model, world, r.Transform))) continue;
                 var bounds = new SurfaceBounds(world, model.BoundsCenter, model.BoundsHalfSize);
                 var lights = LightsOf(r, list.Lighting, bounds, eye);
                 var m = model.Model;
@@ -179,7 +194,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int k = 0; k < m.MeshCount; k++)
                 {
                     int material = m.MeshMaterial[k];
-                    list.Add(new DrawItem(r, model, k, material, modelWorld, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture, lights));
+                    var item = new DrawItem(r, model, k, material, modelWorld, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture, lights, highlighted: marked);
+                    if (held) list.AddHeld(item);
+                    else list.Add(item);
                 }
             }
             else if (r.shape != PrimitiveShape.None)
@@ -191,9 +208,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 bool coarse = GpuAssets.PrimitiveRadius(r.shape) * scale * _pixelsPerUnitAtOneMetre < CoarseBelowPixels * MathF.Sqrt(distance);
                 var bounds = new SurfaceBounds(world, Vector3.Zero, GpuAssets.PrimitiveHalfSize(r.shape), GpuAssets.PrimitiveFaces(r.shape));
                 var lights = LightsOf(r, list.Lighting, bounds, eye);
-                list.Add(new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, OrderDistance(r, bounds, eye), texture, lights, coarse));
+                var item = new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, OrderDistance(r, bounds, eye), texture, lights, coarse, marked);
+                if (held) list.AddHeld(item);
+                else list.Add(item);
             }
         }
+    }
+
+    /// <summary>Whether the renderer hangs under one of the scene's view models (the player's hand).</summary>
+    private static bool IsHeld(Platform.Transform t, IReadOnlyList<ViewModel> viewModels)
+    {
+        for (int i = 0; i < viewModels.Count; i++)
+            if (viewModels[i].IsActiveAndEnabled && t.IsChildOf(viewModels[i].Transform)) return true;
+        return false;
     }
 
     /// <summary>
@@ -211,12 +238,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static SurfaceLights LightsOf(MeshRenderer r, SceneLighting lighting, in SurfaceBounds bounds, Vector3 eye) =>
         r.material.unlit ? default : SurfaceLights.Choose(lighting, bounds, eye);
 
+    /// <summary>The aimed object's mark: its meshes again with the rim variant, blended over them at the same depth.</summary>
+    private void MarkHighlighted(ReadOnlySpan<DrawItem> items, DrawList list)
+    {
+        bool begun = false;
+        foreach (ref readonly var item in items)
+        {
+            if (!item.Highlighted) continue;
+            var rim = _shaders!.Rim;
+            if (!begun)
+            {
+                rim.BeginSurface(_frame, list.Lighting, list.View.Position);
+                rim.SetRim(HighlightColor);
+                Rlgl.DisableDepthMask();
+                begun = true;
+            }
+            DrawMesh(item, rim);
+        }
+        if (begun)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    /// <summary>Warm white, at most half over the surface.</summary>
+    private static readonly Vector4 HighlightColor = new(1f, 0.93f, 0.62f, 0.55f);
+
     private void DrawItem(in DrawItem item, DrawList list)
     {
         var mat = item.Renderer.material;
         var variant = _shaders!.For(mat.unlit, item.Lights.Count);
         variant.BeginSurface(_frame, list.Lighting, list.View.Position);
         variant.SetSurface(mat.tiling, mat.emission, list.Lighting, item.Lights);
+        DrawMesh(item, variant);
+    }
+
+    private void DrawMesh(in DrawItem item, LitVariant variant)
+    {
+        var mat = item.Renderer.material;
         var tint = ColorConvert.ToRaylib(mat.color);
         var transform = Matrix4x4.Transpose(item.World);
         if (item.Model is { } model)
@@ -257,6 +317,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _contactShadows.Dispose();
         // The default material's maps belong to raylib; only the shader is ours, and the shader owner unloads it.
         Raylib.MemFree(_primitiveMaterial.Maps);
     }

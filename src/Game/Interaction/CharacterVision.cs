@@ -64,11 +64,19 @@ public class CharacterVision : Component, IUpdate
             SetShown(hud?.selectButton, false);
             if (CarryingTrap) SetShown(hud?.throwButton, false);
             Crosshair.OnTarget = false;
+            Highlight(null);
             return;
         }
 
         if (aimed != _aimedObject) AimAt(aimed, hud);
         Crosshair.OnTarget = IsShown(hud?.selectButton) || IsShown(hud?.throwButton);
+        // What a press would act on is marked in the view (a trap area is a place, not a thing).
+        Highlight(Crosshair.OnTarget && !aimed.CompareTag("traparea") ? aimed : null);
+    }
+
+    private void Highlight(SceneObject? target)
+    {
+        if (GameRun.Current.FindSystem<RenderSystem>() is { } render) render.Highlighted = target;
     }
 
     private void AimAt(SceneObject aimed, UIManager? hud)

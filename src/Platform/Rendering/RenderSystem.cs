@@ -12,12 +12,19 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Environment3D> _environments = new();
+    private readonly List<ContactShadow> _shadows = new();
+    private readonly List<ViewModel> _viewModels = new();
 
     internal RenderSystem() { }
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<ContactShadow> ContactShadows => _shadows;
+    public IReadOnlyList<ViewModel> ViewModels => _viewModels;
+
+    /// <summary>The object the player's aim rests on while it is within reach: the renderer marks it. Null: none.</summary>
+    public SceneObject? Highlighted { get; set; }
 
     /// <summary>The camera drawn to the window: the enabled one tagged "MainCamera", else the first enabled one.</summary>
     public Camera? MainCamera
@@ -54,5 +61,9 @@ public sealed class RenderSystem : IEngineSystem
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Environment3D e) => _environments.Add(e);
+    internal void Add(ContactShadow s) => _shadows.Add(s);
+    internal void Add(ViewModel v) => _viewModels.Add(v);
+    internal void Remove(ViewModel v) => _viewModels.Remove(v);
+    internal void Remove(ContactShadow s) => _shadows.Remove(s);
     internal void Remove(Environment3D e) => _environments.Remove(e);
 }
