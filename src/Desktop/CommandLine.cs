@@ -20,6 +20,10 @@ public static class CommandLine
           --check-level FILE  check a level file made by a player; print its problems; exit 1 if any
           --headless          no window: run --frames N frames at 1/60 s and print the log
           --nosound           do not open the sound device
+          --mute              open the sound device but play everything silent this run
+          --skip-intro        leave the opening cut scene out: the first level starts at once
+          --level N           start level N (0 to 9) in the gameplay scene, with a fresh profile unless
+                              --prefs names one (whose stored level becomes N)
           --ads MODE          ad network mode: normal, offline, nofill or flaky
           --bench             draw a generated room of 300 meshes (or the --scene) and print frame-time medians
           --baseline          with --bench: draw the same meshes with bare raylib calls; alone: open a bare
@@ -79,6 +83,9 @@ public static class CommandLine
                 case "--check-scenes": NoValue(); o = SetMode(o, RunMode.CheckScenes, arg); break;
                 case "--headless": NoValue(); o = SetMode(o, RunMode.Headless, arg); break;
                 case "--nosound": NoValue(); o = o with { NoSound = true }; break;
+                case "--mute": NoValue(); o = o with { Mute = true }; break;
+                case "--skip-intro": NoValue(); o = o with { SkipIntro = true }; break;
+                case "--level": o = o with { Level = ParseLevel(arg, Value()) }; break;
                 case "--ads":
                     string mode = Value();
                     if (!AdModeNames.TryParse(mode, out var adMode))
@@ -89,7 +96,7 @@ public static class CommandLine
                 case "--baseline": NoValue(); o = o with { Baseline = true }; break;
                 case "--solve":
                     string level = Value();
-                    o = LooksLikeFile(level) ? o with { SolveFile = level } : o with { SolveLevel = ParseLevel(level) };
+                    o = LooksLikeFile(level) ? o with { SolveFile = level } : o with { SolveLevel = ParseLevel(arg, level) };
                     break;
                 case "--check-level": o = SetMode(o, RunMode.CheckLevel, arg) with { CheckLevelPath = NonEmpty(arg, Value()) }; break;
                 case "--record": o = o with { RecordPath = NonEmpty(arg, Value()) }; break;
@@ -107,6 +114,8 @@ public static class CommandLine
             }
         }
         if (o.Windowed && o.Fullscreen) throw new CommandLineException("--windowed and --fullscreen exclude each other");
+        if (o.Level is not null && (o.Scene is not null || o.ReplayPath is not null || o.SolveLevel is not null || o.SolveFile is not null))
+            throw new CommandLineException("--level starts the gameplay scene itself: it takes no --scene, --replay or --solve");
         if (o.Mode == RunMode.Headless && (o.ScreenshotPath is not null || o.Bench || o.Baseline))
             throw new CommandLineException("--headless draws nothing: it takes no --screenshot, --bench or --baseline");
         if (o.SolveFile is not null && o.RecordPath is not null)
@@ -156,10 +165,12 @@ public static class CommandLine
         throw new CommandLineException($"--size takes WIDTHxHEIGHT in pixels, at least 320x200 (for example 1280x720), not \"{text}\"");
     }
 
-    private static int ParseLevel(string text) =>
+    private static int ParseLevel(string arg, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= 9
             ? n
-            : throw new CommandLineException($"--solve takes a level from 0 to 9 or a level file (.json), not \"{text}\"");
+            : throw new CommandLineException(arg == "--solve"
+                ? $"--solve takes a level from 0 to 9 or a level file (.json), not \"{text}\""
+                : $"{arg} takes a level from 0 to 9, not \"{text}\"");
 
     /// <summary>A level file rather than a level's number: a path, or a name ending in .json.</summary>
     private static bool LooksLikeFile(string text) =>

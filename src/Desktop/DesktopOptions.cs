@@ -18,6 +18,12 @@ public sealed record DesktopOptions
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public bool NoSound { get; init; }
+    /// <summary>--mute: the sound device opens but everything is silent this run; the settings' volumes are kept.</summary>
+    public bool Mute { get; init; }
+    /// <summary>--skip-intro: the opening cut scene is left out; the way to it leads to the level.</summary>
+    public bool SkipIntro { get; init; }
+    /// <summary>--level N: the gameplay scene at level N, in a fresh profile unless --prefs names one.</summary>
+    public int? Level { get; init; }
     public AdMode? AdsMode { get; init; }
     /// <summary>Draws a generated room of many meshes, or <see cref="Scene"/>, and reports frame times (with <see cref="Baseline"/>: through bare raylib calls).</summary>
     public bool Bench { get; init; }

@@ -61,13 +61,16 @@ internal static class GameSession
         if (!File.Exists(sceneList))
             throw new SceneLoadException([new SceneError(sceneList, 0, 0, "",
                 "the game's content folder is missing (it holds scenes/scenes.json); run the game from its build folder or set KIPSHOUSE_CONTENT to that folder")]);
-        string prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
-        var prefs = PreferenceStore.Open(prefsPath, log.Warning);
+        // --level N plays a fresh profile unless --prefs names one; either way the level to start is N.
+        bool fresh = options.Level is not null && options.PrefsPath is null;
+        var prefs = fresh ? PreferenceStore.InMemory() : PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath(), log.Warning);
+        if (options.Level is int level) prefs.SetInt("levelselect", level);
+        settings.SkipIntro = options.SkipIntro;
         beforeFirstScene?.Invoke(prefs);
         var run = new GameRun(new RunOptions
         {
             ContentRoot = contentRoot,
-            DataRoot = StandardFolders.Data,
+            DataRoot = fresh ? null : StandardFolders.Data,
             Prefs = prefs,
             Log = log,
             Host = host,
@@ -75,11 +78,12 @@ internal static class GameSession
             Settings = settings,
             ThreadedLoads = threadedLoads,
         });
+        if (options.Mute) run.GetSystem<AudioSystem>().Muted = true;
         try
         {
             // --bench measures the generated room, or the scene asked for (a level of "GamePlay").
-            if (options.Bench && options.Scene is null) Bench.BenchRoom.Build(run);
-            else LoadFirstScene(run, options.Scene);
+            if (options.Bench && options.Scene is null && options.Level is null) Bench.BenchRoom.Build(run);
+            else LoadFirstScene(run, options.Level is not null ? "GamePlay" : options.Scene);
         }
         catch
         {

@@ -46,6 +46,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Players_and_QA_can_skip_the_intro_start_a_level_and_mute_the_game()
+    {
+        var o = CommandLine.Parse(["--skip-intro", "--level", "7", "--mute"]);
+        Assert.Equal((true, 7, true), (o.SkipIntro, o.Level, o.Mute));
+        Assert.Equal(0, CommandLine.Parse(["--level=0", "--prefs", "p.json"]).Level);
+    }
+
+    [Fact]
     public void A_screenshot_without_a_frame_count_draws_30_frames()
     {
         Assert.Equal(30, CommandLine.Parse(["--screenshot", "/tmp/a.png"]).Frames);
@@ -87,6 +95,10 @@ public class CommandLineTests
     [InlineData("not a plain --headless run", "--headless", "--record", "p.kiprec")]
     [InlineData("exclude each other", "--bench", "--replay", "p.kiprec", "--record", "q.kiprec")]
     [InlineData("takes no --headless", "--headless", "--log-frames")]
+    [InlineData("--level takes a level from 0 to 9, not \"10\"", "--level", "10")]
+    [InlineData("--level takes a level from 0 to 9", "--level", "-1")]
+    [InlineData("takes no --scene", "--level", "2", "--scene", "MainMenu")]
+    [InlineData("takes no value", "--skip-intro=1")]
     public void A_bad_command_line_is_refused_with_a_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -29,6 +29,12 @@ public sealed class CutScene : Component, IUpdate
 
     protected override void Start()
     {
+        // Told to skip the intro, the scene goes on to the gameplay scene at once, as it would at its end.
+        if (App.SkipIntro)
+        {
+            SceneManager.LoadScene("Gameplay");
+            return;
+        }
         StartCoroutine(Intro());
         StartCoroutine(ShowHint());
         hog = SceneObject.FindWithTag("ADM");

@@ -44,8 +44,9 @@ public sealed class LevelSelection : Component, IRunScoped
     {
         // One of the game's own levels: a player's level chosen earlier is left.
         PlayerLevels.Chosen = null;
-        // The route follows the level stored before this choice, not the one chosen.
-        if (Prefs.GetInt("levelselect") != 0)
+        // The route follows the level stored before this choice, not the one chosen; a run told to skip the
+        // intro goes straight to the level.
+        if (Prefs.GetInt("levelselect") != 0 || App.SkipIntro)
         {
             loadingToGameplay?.SetActive(true);
         }

@@ -38,9 +38,9 @@ public sealed class AudioSource : Component
 
     /// <summary>
     /// How loud the source sounds: its own volume times the player's master volume and its group's, and
-    /// silent while it is switched off. The desktop plays it at this volume.
+    /// silent while it is switched off or the run is muted. The desktop plays it at this volume.
     /// </summary>
-    public float EffectiveVolume => IsActiveAndEnabled && _system is { } mix ? _volume * mix.MasterVolume * mix.GroupVolume(group) : 0f;
+    public float EffectiveVolume => IsActiveAndEnabled && _system is { Muted: false } mix ? _volume * mix.MasterVolume * mix.GroupVolume(group) : 0f;
 
     /// <summary>The sound's name for its caption: <see cref="soundName"/>, else the clip's file name.</summary>
     public string SoundName => soundName.Length > 0 ? soundName : clip?.Name ?? "";

@@ -35,6 +35,9 @@ public sealed class AudioSystem : IEngineSystem
 
     public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? _music : _effects;
 
+    /// <summary>Every source silent for this run, whatever the volumes (the command line's --mute); the volumes are kept.</summary>
+    public bool Muted { get; set; }
+
     private static float Volume(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
     internal void Add(AudioSource s) => _sources.Add(s);

@@ -32,6 +32,8 @@ public static class App
     public static string PackageIdentifier => Run.Settings.PackageIdentifier;
     public static string Version => Run.Settings.Version;
     public static bool InternetReachable => Run.Settings.InternetReachable;
+    /// <summary>Whether this run leaves the opening cut scene out.</summary>
+    public static bool SkipIntro => Run.Settings.SkipIntro;
 
     public static int TargetFrameRate
     {

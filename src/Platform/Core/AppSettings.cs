@@ -15,6 +15,8 @@ public sealed class AppSettings
     public bool VSync { get; set; } = true;
     /// <summary>The player's cap on frames per second; 0: none of the player's (the display or the game paces the frames).</summary>
     public int FrameCap { get; set; }
+    /// <summary>This run leaves the opening cut scene out (the command line's --skip-intro, for players and QA).</summary>
+    public bool SkipIntro { get; set; }
     /// <summary>The player's preset of the renderer's extras.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
     /// <summary>Seconds until the screen may dim; <see cref="App.NeverSleep"/> keeps it awake.</summary>

@@ -87,6 +87,17 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void A_run_told_to_skip_the_intro_goes_straight_to_the_level()
+    {
+        using var host = GameHost.Start(new HeadlessOptions { Settings = new AppSettings { SkipIntro = true } });
+        host.LoadSceneJson(Fixture(), "MainMenu");
+        host.Step();
+        LevelSelection.instance!.OpenLevel(0);
+        Assert.False(host.Get("ToCutScene").ActiveSelf);
+        Assert.True(host.Get("ToGameplay").ActiveSelf);
+    }
+
+    [Fact]
     public void Choosing_level_0_keeps_the_next_choice_on_the_cut_scene_route()
     {
         using var host = Start(new() { ["level_lock"] = 9 });
