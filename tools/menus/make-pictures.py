@@ -3,8 +3,11 @@
 
 Usage: make-pictures.py CONTENT_DIR
 
-Plain Python (zlib only): each picture is a few shapes on a warm background, drawn at 4x4 samples per
-pixel and written as an 8-bit RGB PNG of a few KB. The UI scales them up.
+Plain Python (zlib only): each picture is a few shapes on a warm background, laid out in design units,
+drawn at a scale of pixels per unit with several samples per pixel, and written as an 8-bit RGB PNG of a
+few KB. The pictures the menus show at a size (the start screen's house, the promotion tiles) are made at
+least as large as they are drawn in a 1920x1080 window, so they are never blown up; the loading
+backgrounds are soft on purpose and stay small.
 """
 import math
 import os
@@ -23,18 +26,20 @@ SKY = (150, 200, 225)
 
 
 class Picture:
-    def __init__(self, w, h, ss=4):
-        self.w, self.h, self.ss = w, h, ss
-        self.px = [[(0, 0, 0)] * (w * ss) for _ in range(h * ss)]
+    def __init__(self, w, h, scale=1, ss=4):
+        """A picture of w x h design units at `scale` pixels per unit, `ss` x `ss` samples per pixel."""
+        self.w, self.h, self.ss = round(w * scale), round(h * scale), ss
+        self.unit = scale * ss
+        self.px = [[(0, 0, 0)] * (self.w * ss) for _ in range(self.h * ss)]
 
     def fill(self, inside, colour):
-        """Paints every sample whose centre (in pixel units) satisfies inside(x, y)."""
-        ss = self.ss
+        """Paints every sample whose centre (in design units) satisfies inside(x, y)."""
+        ss, unit = self.ss, self.unit
         for j in range(self.h * ss):
-            y = (j + 0.5) / ss
+            y = (j + 0.5) / unit
             row = self.px[j]
             for i in range(self.w * ss):
-                if inside((i + 0.5) / ss, y):
+                if inside((i + 0.5) / unit, y):
                     row[i] = colour
 
     def gradient(self, top, bottom):
@@ -99,7 +104,8 @@ def house(p, ox, oy, s):
 
 
 def promo_house(path):
-    p = Picture(64, 64)
+    # The start screen draws it 210 units tall: 315 px at 1080p.
+    p = Picture(64, 64, scale=5, ss=2)
     p.gradient(SKY, (255, 225, 180))
     p.rect(0, 56, 64, 64, GREEN)
     house(p, 4, 2, 56)
@@ -107,7 +113,8 @@ def promo_house(path):
 
 
 def promo_levels(path):
-    p = Picture(64, 64)
+    # The promotion tile is 150 units: 225 px at 1080p.
+    p = Picture(64, 64, scale=3.75, ss=2)
     p.gradient(TEAL, (30, 70, 80))
     for k in range(10):
         row, col = divmod(k, 5)
@@ -116,7 +123,7 @@ def promo_levels(path):
 
 
 def promo_soon(path):
-    p = Picture(64, 64)
+    p = Picture(64, 64, scale=3.75, ss=2)
     p.gradient(ORANGE, (200, 80, 50))
     p.circle(32, 32, 22, CREAM)
     p.circle(32, 32, 18, (255, 250, 240))

@@ -5,12 +5,13 @@ namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>
 /// The UI's typefaces, rasterised at a few sizes so that text is drawn from the atlas nearest its size
-/// (sharp at every window size without signed-distance shaders). Quicksand is the game's face; DejaVu Sans
+/// (sharp at every window size without signed-distance shaders). The largest sizes are for the titles, which
+/// are drawn up to about 165 px high in a 1920x1080 window. Quicksand is the game's face; DejaVu Sans
 /// stands in for a missing file and for the characters Quicksand lacks.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    private static readonly int[] Sizes = [16, 24, 36, 54, 80];
+    private static readonly int[] Sizes = [16, 24, 36, 54, 80, 120, 160];
 
     private readonly Typeface _regular;
     private readonly Typeface _bold;

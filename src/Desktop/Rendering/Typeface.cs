@@ -5,7 +5,7 @@ namespace KipsHouse.Desktop.Rendering;
 /// <summary>
 /// One typeface at every size of <see cref="FontSet"/>. A size's atlas goes to the GPU the first time text is
 /// drawn at it, or when <see cref="FontSet.UploadAll"/> sends the rest: the first frame shows two or three
-/// of the fifteen.
+/// of them.
 /// </summary>
 internal sealed class Typeface : IDisposable
 {

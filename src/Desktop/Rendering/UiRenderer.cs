@@ -95,8 +95,9 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         {
             var dst = Cut(new Rectangle(r.X, r.Y, r.Width, r.Height), image.fillMethod, fill);
             float radius = image.cornerRadius * scale;
+            // Enough segments that a large round shape (the start screen's glow) shows no corners.
             if (radius > 0.5f && dst.Width > 1 && dst.Height > 1)
-                Raylib.DrawRectangleRounded(dst, Math.Min(1f, 2f * radius / Math.Min(dst.Width, dst.Height)), 8, tint);
+                Raylib.DrawRectangleRounded(dst, Math.Min(1f, 2f * radius / Math.Min(dst.Width, dst.Height)), Math.Clamp((int)(radius / 6f), 8, 32), tint);
             else Raylib.DrawRectangleRec(dst, tint);
             return;
         }

@@ -200,6 +200,41 @@ public class MenuScenesTests
     }
 
     /// <summary>
+    /// The start screen of a desktop game: "Click to start", and at 1080p its pictures (and the promotion
+    /// tile's, which shares the house) are never drawn larger than their pixels, so they are sharp.
+    /// </summary>
+    [Fact]
+    public void The_start_screen_says_click_and_its_pictures_are_sharp_at_1080p()
+    {
+        using var host = GameHost.Start(new HeadlessOptions
+        {
+            Settings = new AppSettings { ScreenWidth = 1920, ScreenHeight = 1080 },
+        }).LoadScene("MainMenu");
+        host.Step();
+        var start = host.Run.GetSystem<UiSystem>().FindVisibleButton("Start")!.Transform;
+        Assert.Contains("Click to start", Enumerable.Range(0, start.ChildCount).Select(i => start.GetChild(i).SceneObject.GetComponent<UiText>()?.text));
+
+        var promotion = host.Get("Promo");
+        var drawn = new List<(string Sprite, PixelRect Rect)> { Picture(host.Get("House")), Picture(promotion) };
+        foreach (var item in promotion.GetComponent<CrossPromotion>()!.ursInfo)
+            drawn.Add((item.sprite!.FullPath, promotion.GetComponent<UiRect>()!.ScreenRect));
+        foreach (var (sprite, rect) in drawn)
+        {
+            var (w, h) = PngSize(sprite);
+            Assert.True(rect.Width <= w && rect.Height <= h, $"{Path.GetFileName(sprite)} ({w}x{h} px) is drawn at {rect.Width}x{rect.Height} px");
+        }
+    }
+
+    private static (string Sprite, PixelRect Rect) Picture(SceneObject obj) =>
+        (obj.GetComponent<UiImage>()!.sprite!.FullPath, obj.GetComponent<UiRect>()!.ScreenRect);
+
+    private static (int Width, int Height) PngSize(string path)
+    {
+        var header = File.ReadAllBytes(path).AsSpan(16, 8);
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[4..]));
+    }
+
+    /// <summary>
     /// The loading view's banner is sized in dp and the window shows its height as 360 dp (as the desktop
     /// does), so on a short, wide screen it fills most of the height: it must still sit on screen between the
     /// caption and the bar, not over them.
