@@ -2,7 +2,8 @@
 /// Every setting of the game, in the order of the settings panel's rows: the one place to add a setting.
 /// A row is one line here (its key, text, page, range and default, and what it changes); the panel
 /// builds its control, the settings file keeps it, and a bad stored value is mended by the rules of its
-/// kind. Code that only reads a setting asks <see cref="GameSettings"/> for it by its key.
+/// kind. Code that only reads a setting asks <see cref="GameSettings"/> for it by its key. A page holds
+/// seven rows (the panel's test checks that each fits).
 /// </summary>
 public static class SettingsTable
 {

@@ -133,4 +133,43 @@ public sealed class SettingsPanelTests
         host.Press(Key.F5);
         Assert.True(host.Get("Paused").ActiveInHierarchy);
     }
+
+    /// <summary>Every page whole on screen at the three window sizes a player is likeliest to have, at every UI scale.</summary>
+    [Theory]
+    [InlineData(800, 600, 75)]
+    [InlineData(800, 600, 150)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 150)]
+    public void Every_page_fits_the_window_at_every_ui_scale(int width, int height, int uiScale)
+    {
+        var settings = new AppSettings { ScreenWidth = width, ScreenHeight = height, ScreenDpi = 160f * height / 360f };
+        using var host = GameHost.Start(new HeadlessOptions { Settings = settings, InitialPrefs = new Dictionary<string, int> { ["ui_scale"] = uiScale } });
+        host.LoadScene("GamePlay");
+        host.Step(2);
+        host.Press(Key.Escape);
+        Tap(host, "SettingsButton");
+        var panel = host.Get<SettingsPanel>();
+        var card = host.Get("Settings").Transform.GetChild(1).SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.X + card.Width <= width && card.Y + card.Height <= height, $"the card {card} leaves the {width}x{height} window");
+        // The rows keep to their own area, above the message line and the buttons.
+        var rows = panel.rows!.Transform;
+        var area = panel.rows.GetComponent<UiRect>()!.ScreenRect;
+        static bool Inside(PixelRect r, PixelRect outer) =>
+            r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.X + r.Width <= outer.X + outer.Width + 0.5f && r.Y + r.Height <= outer.Y + outer.Height + 0.5f;
+        foreach (var page in Enum.GetValues<SettingsPage>())
+        {
+            panel.ShowPage(page);
+            host.Step();
+            foreach (var rect in host.Run.GetSystem<UiSystem>().DrawList)
+            {
+                if (!rect.Transform.IsChildOf(host.Get("Settings").Transform) || rect.SceneObject.Name == "Backdrop") continue;
+                var r = rect.ScreenRect;
+                // A slider's drag area reaches a little over its row, as a finger's would.
+                if (rect.Transform.IsChildOf(rows) && !rect.SceneObject.Name.EndsWith(" bar", StringComparison.Ordinal))
+                    Assert.True(Inside(r, area), $"{page}: \"{rect.SceneObject.Name}\" {r} leaves the rows' area {area}");
+                Assert.True(Inside(r, card), $"{page}: \"{rect.SceneObject.Name}\" {r} leaves the card {card}");
+            }
+        }
+    }
 }
