@@ -23,6 +23,12 @@ internal static class SceneCheckCommand
             // The scene list or project settings themselves are broken.
             errors.AddRange(e.Errors);
         }
+        // Things that float over, sink into or hang off what they stand on: once every scene loads.
+        if (errors.Count == 0)
+        {
+            try { errors.AddRange(RestingCheck.CheckAll(contentRoot, KipsHouseGame.Definition())); }
+            catch (SceneLoadException e) { errors.AddRange(e.Errors); }
+        }
         foreach (string? folder in new[] { Path.Combine(contentRoot, "levels"), playerLevels })
         {
             if (folder is null) continue;
