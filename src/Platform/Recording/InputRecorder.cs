@@ -3,7 +3,11 @@ namespace KipsHouse.Platform.Recording;
 /// <summary>Writes a recording as the game runs, frame by frame, so that a crash still leaves it on disk.</summary>
 public sealed class InputRecorder : IDisposable
 {
-    internal const int FrameBytes = 4 + 1 + 3 * 16 + 3 + 4 * 4 + 4;
+    /// <summary>A frame of the first recordings, with the keyboard and the mouse only.</summary>
+    internal const int KeyboardFrameBytes = 4 + 1 + 3 * 16 + 3 + 4 * 4 + 4;
+
+    /// <summary>A frame with the controller too: plugged in, its buttons' three states, its sticks, the device used last.</summary>
+    internal const int FrameBytes = KeyboardFrameBytes + 1 + 3 * 2 + 4 * 4 + 1;
 
     private readonly BinaryWriter _writer;
 
@@ -56,6 +60,15 @@ public sealed class InputRecorder : IDisposable
         _writer.Write(f.MouseDelta.X);
         _writer.Write(f.MouseDelta.Y);
         _writer.Write(f.Wheel);
+        _writer.Write(f.PadConnected);
+        _writer.Write(f.PadDown);
+        _writer.Write(f.PadPressed);
+        _writer.Write(f.PadReleased);
+        _writer.Write(f.PadSticks.X);
+        _writer.Write(f.PadSticks.Y);
+        _writer.Write(f.PadSticks.Z);
+        _writer.Write(f.PadSticks.W);
+        _writer.Write((byte)f.LastDevice);
         FrameCount++;
     }
 

@@ -10,7 +10,8 @@ namespace KipsHouse.Platform.Recording;
 public sealed class InputRecording
 {
     internal const string Magic = "KIPREC";
-    internal const int Version = 1;
+    /// <summary>2 keeps the game controller too; recordings of version 1 (keyboard and mouse only) still read.</summary>
+    internal const int Version = 2;
 
     public required string Scene { get; init; }
     public required int ScreenWidth { get; init; }
@@ -40,8 +41,8 @@ public sealed class InputRecording
             throw new InvalidDataException($"{file} is not a recording of Kip's House");
         r.Take(Magic.Length, "the mark");
         int version = r.Int32("the version");
-        if (version != Version)
-            throw new InvalidDataException($"{file} is a recording of version {version}; this game reads version {Version}");
+        if (version is not (1 or Version))
+            throw new InvalidDataException($"{file} is a recording of version {version}; this game reads versions 1 and {Version}");
         string scene = r.String("the scene name", 256);
         if (scene.Length == 0) throw r.Bad("the scene name is empty");
         int width = ScreenSide(ref r, "the screen width"), height = ScreenSide(ref r, "the screen height");
@@ -59,8 +60,9 @@ public sealed class InputRecording
         }
         var recording = new InputRecording { Scene = scene, ScreenWidth = width, ScreenHeight = height, ScreenDpi = dpi, Prefs = prefs };
         // A recording cut short (the game was killed) keeps every whole frame.
-        while (r.Remaining >= InputRecorder.FrameBytes)
-            recording.Frames.Add(ReadFrame(ref r));
+        bool withPad = version >= 2;
+        while (r.Remaining >= (withPad ? InputRecorder.FrameBytes : InputRecorder.KeyboardFrameBytes))
+            recording.Frames.Add(ReadFrame(ref r, withPad));
         return recording;
     }
 
@@ -71,16 +73,46 @@ public sealed class InputRecording
         return v is >= 1 and <= MaxScreenSide ? v : throw r.Bad($"{what} is {v}, not 1 to {MaxScreenSide}", at);
     }
 
-    private static RecordedFrame ReadFrame(ref RecordingReader r)
+    private static RecordedFrame ReadFrame(ref RecordingReader r, bool withPad)
     {
         int at = r.Position;
         float frameTime = r.Float("a frame time", MaxFrameTime);
         if (frameTime < 0f) throw r.Bad("a frame time is below 0", at);
-        return new RecordedFrame(frameTime, r.Bool("the pointer flag"), Bits(ref r), Bits(ref r), Bits(ref r),
+        var frame = new RecordedFrame(frameTime, r.Bool("the pointer flag"), Bits(ref r), Bits(ref r), Bits(ref r),
             r.Byte("the mouse buttons"), r.Byte("the mouse buttons"), r.Byte("the mouse buttons"),
             new Vector2(r.Float("the pointer", MaxPointer), r.Float("the pointer", MaxPointer)),
             new Vector2(r.Float("the mouse movement", MaxPointer), r.Float("the mouse movement", MaxPointer)),
             r.Float("the wheel", MaxPointer));
+        if (!withPad) return frame;
+        bool connected = r.Bool("the controller flag");
+        ushort down = PadBits(ref r), pressed = PadBits(ref r), released = PadBits(ref r);
+        var sticks = new Vector4(Stick(ref r), Stick(ref r), Stick(ref r), Stick(ref r));
+        at = r.Position;
+        byte device = r.Byte("the device used last");
+        if (device > (byte)InputDevice.Gamepad) throw r.Bad($"the device used last is {device}, not 0 or 1", at);
+        return frame with
+        {
+            PadConnected = connected,
+            PadDown = down,
+            PadPressed = pressed,
+            PadReleased = released,
+            PadSticks = sticks,
+            LastDevice = (InputDevice)device,
+        };
+    }
+
+    private static ushort PadBits(ref RecordingReader r)
+    {
+        int at = r.Position;
+        ushort bits = (ushort)(r.Byte("the controller buttons") | (r.Byte("the controller buttons") << 8));
+        return bits >> (int)PadButton.Count == 0 ? bits : throw r.Bad($"the controller buttons hold a bit past the {(int)PadButton.Count} buttons", at);
+    }
+
+    private static float Stick(ref RecordingReader r)
+    {
+        int at = r.Position;
+        float v = r.Float("a controller stick", 1f);
+        return v >= -1f ? v : throw r.Bad("a controller stick leans past -1", at);
     }
 
     private static UInt128 Bits(ref RecordingReader r)

@@ -41,6 +41,43 @@ public class ReplayTests : IDisposable
         using var _ = ReplayToTheEnd(_file, solved.Frames);
     }
 
+    [Fact]
+    public void A_play_with_a_game_controller_replays_to_the_same_end()
+    {
+        var solved = LevelSolver.Solve(2, recordTo: _file, device: InputDevice.Gamepad);
+        Assert.True(solved.Succeeded, solved.ToString());
+        var recording = InputRecording.Read(_file);
+        Assert.Contains(recording.Frames, f => f.PadConnected && f.PadSticks.Y < -0.5f);
+        using var _ = ReplayToTheEnd(_file, solved.Frames);
+    }
+
+    [Fact]
+    public void A_recording_of_the_first_version_without_the_controller_still_reads()
+    {
+        using (var writer = new BinaryWriter(File.Create(_file)))
+        {
+            writer.Write("KIPREC".ToCharArray());
+            writer.Write(1);
+            writer.Write("GamePlay");
+            writer.Write(1280);
+            writer.Write(720);
+            writer.Write(320f);
+            writer.Write(0);
+            writer.Write(1f / 60f);
+            writer.Write(true);
+            writer.Write((ulong)1 << (int)Key.W);
+            writer.Write(0UL);
+            for (int i = 0; i < 4; i++) writer.Write(0UL);
+            writer.Write(new byte[3]);
+            for (int i = 0; i < 5; i++) writer.Write(0f);
+        }
+        var frame = Assert.Single(InputRecording.Read(_file).Frames);
+        Assert.False(frame.PadConnected);
+        using var replay = GameHost.Start();
+        frame.ApplyTo(replay.Input);
+        Assert.True(Input.GetKey(Key.W));
+    }
+
     /// <summary>Replays the recording headless, checking it holds every frame and ends with the level complete.</summary>
     private static GameRun ReplayToTheEnd(string file, int frames)
     {
