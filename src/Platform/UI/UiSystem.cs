@@ -130,7 +130,32 @@ public sealed class UiSystem : IEngineSystem
             RebuildDrawList();
             panelUp = PanelUp;
         }
+        if (panelUp && input.PadPressed[(int)PadButton.B]) CloseWithBack(input);
         Focus.Navigate(input, _buttons, panelUp);
+    }
+
+    /// <summary>
+    /// The controller's B where the topmost panel has no Esc button: a panel of one button (a message and
+    /// its OK) is closed by it; a panel of choices (next level or replay) is left for the player to choose.
+    /// </summary>
+    private void CloseWithBack(InputFrame input)
+    {
+        UiPanel? top = null;
+        for (int i = _drawList.Count - 1; i >= 0 && top is null; i--)
+            if (_drawList[i].SceneObject.GetComponent<UiPanel>() is { freesPointer: true, IsActiveAndEnabled: true } panel) top = panel;
+        if (top is null) return;
+        UiButton? only = null;
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (!b.Transform.IsChildOf(top.Transform) || !ShortcutReaches(b)) continue;
+            if (only is not null) return;
+            only = b;
+        }
+        if (only is null) return;
+        input.PadPressed[(int)PadButton.B] = false;
+        only.Click();
+        RebuildDrawList();
     }
 
     private void TakeCapturedKey(InputFrame input)

@@ -10,9 +10,9 @@ public sealed class ControllerTests
         host.LoadScene("GamePlay");
         host.Input.PadConnected = true;
         host.Step(2);
-        // The level's first note is up: the controller's A closes it, its OK being chosen.
+        // The player takes it up: a press with nothing aimed at does nothing but make it the device in use.
         Tap(host, PadButton.A);
-        Assert.False(host.Get("Message").ActiveInHierarchy);
+        Assert.Equal(InputDevice.Gamepad, Input.LastDevice);
         return host;
     }
 
@@ -70,6 +70,24 @@ public sealed class ControllerTests
         host.Input.SetPadAxis(PadAxis.LeftY, -0.9f);
         host.Step();
         Assert.Equal("Start", ui.KeyHint(pause));
+    }
+
+    [Fact]
+    public void B_closes_a_message_but_leaves_a_panel_of_choices_alone()
+    {
+        using var host = Playing();
+        // A note read: its message and OK, which the controller has chosen at once.
+        host.Get("Message").SetActive(true);
+        host.Step();
+        Assert.Equal("Close message", Focus(host).Focused!.Name);
+        Tap(host, PadButton.B);
+        Assert.False(host.Get("Message").ActiveInHierarchy);
+
+        GameManager.Instance.OnLevelFailed();
+        host.Step();
+        Assert.True(host.Get("Level failed").ActiveInHierarchy);
+        Tap(host, PadButton.B);
+        Assert.True(host.Get("Level failed").ActiveInHierarchy);
     }
 
     [Fact]
