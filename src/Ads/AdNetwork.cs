@@ -22,6 +22,7 @@ public sealed class AdNetwork
     private readonly AdScheduler _scheduler = new();
     private readonly SeededRandom _flakyRandom;
     private readonly Dictionary<string, AdMode> _adUnitModes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FrequencyCap> _caps = new(StringComparer.Ordinal);
     private int _responseCount;
     private int _nextCreative;
 
@@ -38,7 +39,11 @@ public sealed class AdNetwork
         _flakyRandom = new SeededRandom(config.Flaky.Seed);
         Display = new AdDisplay(this);
         Partner = new PartnerNetwork(this);
+        foreach (var (name, settings) in config.FrequencyCaps) _caps[name] = new FrequencyCap(name, settings);
     }
+
+    /// <summary>What the network has to say about its own doings (a request held by a frequency cap); the host logs it.</summary>
+    public event Action<string>? Logged;
 
     public AdNetworkConfig Config { get; }
 
@@ -136,6 +141,13 @@ public sealed class AdNetwork
         return new RewardedAd(this, adUnitId);
     }
 
+    /// <summary>The host tells the network of every scene the game loads; a frequency cap may wait for one.</summary>
+    public void SceneLoaded(string sceneName)
+    {
+        ArgumentNullException.ThrowIfNull(sceneName);
+        foreach (var cap in _caps.Values) cap.SceneLoaded(sceneName);
+    }
+
     /// <summary>
     /// Runs the network up to <paramref name="unscaledNowSeconds"/>: fires the timers that are due, then delivers
     /// the queued events. The engine calls it once per frame; the clock must not go back.
@@ -162,27 +174,68 @@ public sealed class AdNetwork
 
     internal void Post(Action deliver) => _scheduler.Post(deliver);
 
-    /// <summary>Schedules the end of a load; its outcome is decided when it ends, so a mode change meanwhile counts.</summary>
-    internal AdTimer ScheduleLoad(string adUnitId, Action<FillResult> onDone)
+    /// <summary>
+    /// Schedules the end of a load; its outcome is decided when it ends, so a mode change meanwhile counts. A
+    /// full-screen ad that would fill while its unit's frequency cap holds is held: it waits, and is answered
+    /// "no fill" in the first pump after the cap lifts.
+    /// </summary>
+    internal AdTimer ScheduleLoad(AdObject ad, Action<FillResult> onDone)
     {
+        string adUnitId = ad.AdUnitId;
         double delay = UnitSettings(adUnitId)?.FillDelaySeconds ?? Config.FillDelaySeconds;
-        return _scheduler.Schedule(delay, () => onDone(Fill(adUnitId)));
+        var cap = ad is FullScreenAd && UnitSettings(adUnitId)?.FrequencyCap is string name ? _caps[name] : null;
+        string? heldBecause = null;
+        AdTimer? timer = null;
+        timer = _scheduler.Schedule(delay, () =>
+        {
+            if (heldBecause is not null)
+            {
+                if (cap!.HoldsBack(Now) is not null)
+                {
+                    _scheduler.Park(timer!);
+                    return;
+                }
+                Logged?.Invoke($"ads: the frequency cap \"{cap.Name}\" has lifted; the held request of \"{adUnitId}\" is answered \"no fill\"");
+                onDone(Failed(AdErrorCode.NoFill, $"No ad to show for ad unit \"{adUnitId}\": held by the frequency cap \"{cap.Name}\" ({heldBecause})."));
+                return;
+            }
+            if (Refusal(adUnitId) is { } refused)
+            {
+                onDone(refused);
+                return;
+            }
+            if (cap?.HoldsBack(Now) is string reason)
+            {
+                heldBecause = reason;
+                Logged?.Invoke($"ads: \"{adUnitId}\" is held by the frequency cap \"{cap.Name}\" ({reason}); its request is answered \"no fill\" when the cap lifts");
+                _scheduler.Park(timer!);
+                return;
+            }
+            cap?.Served((FullScreenAd)ad);
+            onDone(new FillResult(CreativeFor(adUnitId), null, new ResponseInfo(NextResponseId(), HouseAdapterName)));
+        });
+        return timer;
     }
 
-    private FillResult Fill(string adUnitId)
+    /// <summary>A full-screen ad left the screen: its frequency cap counts its interval from now.</summary>
+    internal void ImpressionEnded(FullScreenAd ad)
+    {
+        if (UnitSettings(ad.AdUnitId)?.FrequencyCap is string name) _caps[name].Ended(ad, Now);
+    }
+
+    /// <summary>Why a load ends without an ad whatever the caps say, or null when it can fill.</summary>
+    private FillResult? Refusal(string adUnitId)
     {
         if (adUnitId.Length == 0) return Failed(AdErrorCode.InvalidRequest, "The ad unit id is empty.");
         if (!IsInitialized) return Failed(AdErrorCode.InternalError, "The ad network is not initialised: call Initialize and wait for its callback.");
-        switch (ModeFor(adUnitId))
+        return ModeFor(adUnitId) switch
         {
-            case AdMode.Offline:
-                return Failed(AdErrorCode.NetworkError, "No internet connection.");
-            case AdMode.NoFill:
-                return Failed(AdErrorCode.NoFill, $"No ad to show for ad unit \"{adUnitId}\".");
-            case AdMode.Flaky when _flakyRandom.NextDouble() < Config.Flaky.FailureRate:
-                return Failed(AdErrorCode.NoFill, $"No ad to show for ad unit \"{adUnitId}\" (flaky mode).");
-        }
-        return new FillResult(CreativeFor(adUnitId), null, new ResponseInfo(NextResponseId(), HouseAdapterName));
+            AdMode.Offline => Failed(AdErrorCode.NetworkError, "No internet connection."),
+            AdMode.NoFill => Failed(AdErrorCode.NoFill, $"No ad to show for ad unit \"{adUnitId}\"."),
+            AdMode.Flaky when _flakyRandom.NextDouble() < Config.Flaky.FailureRate =>
+                Failed(AdErrorCode.NoFill, $"No ad to show for ad unit \"{adUnitId}\" (flaky mode)."),
+            _ => null,
+        };
     }
 
     private FillResult Failed(AdErrorCode code, string message)
@@ -220,6 +273,8 @@ public sealed class AdNetwork
 internal sealed class AdScheduler
 {
     private readonly List<AdTimer> _timers = [];
+    private readonly List<AdTimer> _parked = [];
+    private readonly List<AdTimer> _waking = [];
     private readonly Queue<Action> _events = new();
     private bool _pumping;
 
@@ -241,7 +296,17 @@ internal sealed class AdScheduler
         return timer;
     }
 
-    public void Cancel(AdTimer timer) => _timers.Remove(timer);
+    public void Cancel(AdTimer timer)
+    {
+        timer.IsCancelled = true;
+        if (!_timers.Remove(timer)) _parked.Remove(timer);
+    }
+
+    /// <summary>
+    /// A timer that fired but must wait for something other than the clock: it fires again in the next pump,
+    /// after that pump's due timers (and may park itself again).
+    /// </summary>
+    public void Park(AdTimer timer) => _parked.Add(timer);
 
     public void Post(Action deliver) => _events.Enqueue(deliver);
 
@@ -263,6 +328,13 @@ internal sealed class AdScheduler
                 _timers.RemoveAt(0);
                 timer.OnDue();
             }
+            _waking.AddRange(_parked);
+            _parked.Clear();
+            foreach (var timer in _waking)
+            {
+                if (!timer.IsCancelled) timer.OnDue();
+            }
+            _waking.Clear();
             // Dequeue before invoking: if a handler throws, the events behind it stay queued for the next pump.
             for (int n = _events.Count; n > 0 && _events.Count > 0; n--)
             {
@@ -282,6 +354,47 @@ internal sealed class AdTimer(double due, Action onDue)
     public double Due { get; } = due;
 
     public Action OnDue { get; } = onDue;
+
+    public bool IsCancelled { get; set; }
+}
+
+/// <summary>
+/// One frequency cap of the config (<see cref="FrequencyCapSettings"/>) as the network keeps it in a run: whether
+/// its scene was loaded, the ad served under it that is loaded or on screen, and when the last one left the screen.
+/// </summary>
+internal sealed class FrequencyCap(string name, FrequencyCapSettings settings)
+{
+    private bool _sceneSeen = settings.NotBeforeScene is null;
+    private FullScreenAd? _served;
+    private double _lastEndedAt = double.NegativeInfinity;
+
+    public string Name { get; } = name;
+
+    public void SceneLoaded(string sceneName)
+    {
+        if (sceneName == settings.NotBeforeScene) _sceneSeen = true;
+    }
+
+    /// <summary>Why the cap holds a fill back now, or null when an ad may be served.</summary>
+    public string? HoldsBack(double now)
+    {
+        if (!_sceneSeen) return $"no ad before the scene \"{settings.NotBeforeScene}\" has been played";
+        if (_served is { IsDestroyed: false, State: FullScreenAdState.Loaded or FullScreenAdState.Showing })
+            return "an ad of this cap is loaded or on screen";
+        double wait = _lastEndedAt + settings.SecondsBetween - now;
+        if (wait > 0)
+            return string.Create(CultureInfo.InvariantCulture, $"one ad per {settings.SecondsBetween:0.###} s; the next in {wait:0.#} s");
+        return null;
+    }
+
+    public void Served(FullScreenAd ad) => _served = ad;
+
+    public void Ended(FullScreenAd ad, double now)
+    {
+        if (ad != _served) return;
+        _served = null;
+        _lastEndedAt = now;
+    }
 }
 
 /// <summary>

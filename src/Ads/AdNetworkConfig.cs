@@ -17,10 +17,10 @@ public sealed record AdNetworkConfig
     [
         new HouseAdCreative
         {
-            Id = "kips-house",
-            Headline = "Kip's House — ten levels of puzzles",
-            Body = "Find the key, fool the dog, beat the clock.",
-            CallToAction = "Play",
+            Id = "more-games",
+            Headline = "More games from our house",
+            Body = "See what else the makers of this game are working on.",
+            CallToAction = "Find out more",
         },
     ];
 
@@ -43,6 +43,9 @@ public sealed record AdNetworkConfig
     public FlakySettings Flaky { get; init; } = new();
 
     public IReadOnlyDictionary<string, AdUnitSettings> AdUnits { get; init; } = new Dictionary<string, AdUnitSettings>();
+
+    /// <summary>Frequency caps by name; an ad unit takes one by naming it (<see cref="AdUnitSettings.FrequencyCap"/>).</summary>
+    public IReadOnlyDictionary<string, FrequencyCapSettings> FrequencyCaps { get; init; } = new Dictionary<string, FrequencyCapSettings>();
 
     /// <summary>Our own ads, shown in turn; at least one.</summary>
     public IReadOnlyList<HouseAdCreative> Creatives { get; init; } = DefaultCreatives;
@@ -67,6 +70,7 @@ public sealed record AdNetworkConfig
         ?? RewardProblem("$.reward", Reward)
         ?? (Flaky.FailureRate is >= 0 and <= 1 ? null : $"$.flaky.failureRate must be between 0 and 1 (got {Flaky.FailureRate}).")
         ?? CreativesProblem(Creatives)
+        ?? FrequencyCapsProblem()
         ?? AdUnitsProblem();
 
     private static string? Seconds(string path, double value) =>
@@ -87,6 +91,18 @@ public sealed record AdNetworkConfig
             if (creative.Id.Length == 0) return $"$.creatives[{i}].id must not be empty.";
             if (!seen.Add(creative.Id)) return $"$.creatives[{i}].id \"{creative.Id}\" is used by an earlier creative.";
             if (creative.Headline.Length == 0) return $"$.creatives[{i}].headline must not be empty.";
+            if (creative.Link.Length == 0) return $"$.creatives[{i}].link must name the page its button opens.";
+        }
+        return null;
+    }
+
+    private string? FrequencyCapsProblem()
+    {
+        foreach (var (name, cap) in FrequencyCaps)
+        {
+            string path = $"$.frequencyCaps[\"{name}\"]";
+            if (Seconds(path + ".secondsBetween", cap.SecondsBetween) is string problem) return problem;
+            if (cap.NotBeforeScene is { Length: 0 }) return $"{path}.notBeforeScene must name a scene (or be left out).";
         }
         return null;
     }
@@ -100,6 +116,8 @@ public sealed record AdNetworkConfig
             if (unit.Reward is not null && RewardProblem(path + ".reward", unit.Reward) is string rewardProblem) return rewardProblem;
             if (unit.Creative is not null && FindCreative(unit.Creative) is null)
                 return $"{path}.creative names \"{unit.Creative}\", which is not among $.creatives.";
+            if (unit.FrequencyCap is not null && !FrequencyCaps.ContainsKey(unit.FrequencyCap))
+                return $"{path}.frequencyCap names \"{unit.FrequencyCap}\", which is not among $.frequencyCaps.";
         }
         return null;
     }
@@ -315,6 +333,28 @@ public sealed record AdUnitSettings
     public string? Creative { get; init; }
 
     public Reward? Reward { get; init; }
+
+    /// <summary>
+    /// The name of a frequency cap of <see cref="AdNetworkConfig.FrequencyCaps"/> that the unit's full-screen ads
+    /// count towards; banners are never capped.
+    /// </summary>
+    public string? FrequencyCap { get; init; }
+}
+
+/// <summary>
+/// A frequency cap, as ad networks apply on their side: the full-screen ads of every unit that names it are
+/// served at most once per <see cref="SecondsBetween"/> seconds (counted from the close of the last one, on the
+/// network's clock), one at a time (an ad loaded under the cap and not shown yet holds back the others), and
+/// none before the game has loaded the scene <see cref="NotBeforeScene"/> in the run. A request the cap holds
+/// back is answered "no fill" when the cap lifts, not at once, so that a game that retries a failed load only
+/// a few times still has an ad once it may show one again.
+/// </summary>
+public sealed record FrequencyCapSettings
+{
+    public double SecondsBetween { get; init; }
+
+    /// <summary>The scene the run must have loaded before the first ad (the gameplay scene: no ad before the first level); null for none.</summary>
+    public string? NotBeforeScene { get; init; }
 }
 
 /// <summary>The seed and failure rate of <see cref="AdMode.Flaky"/>: the same seed and the same calls give the same failures.</summary>
@@ -328,7 +368,8 @@ public sealed record FlakySettings
 
 /// <summary>
 /// One of our own ads, drawn by the desktop from these texts and colours. Every creative carries the
-/// <see cref="Label"/> "Ad" so the player can always tell an ad from the game's own UI.
+/// <see cref="Label"/> "Ad" so the player can always tell an ad from the game's own UI, and its button
+/// (<see cref="CallToAction"/>) opens <see cref="Link"/>.
 /// </summary>
 public sealed record HouseAdCreative
 {
@@ -337,7 +378,10 @@ public sealed record HouseAdCreative
     public required string Id { get; init; }
     public required string Headline { get; init; }
     public string Body { get; init; } = "";
-    public string CallToAction { get; init; } = "Play";
+    public string CallToAction { get; init; } = "Find out more";
+
+    /// <summary>What the button opens: a web link, or a page of the content folder (our more-games page unless a creative names another).</summary>
+    public string Link { get; init; } = "pages/more-games.html";
     public AdColor Background { get; init; } = new(0x2F, 0x48, 0x58);
     public AdColor Foreground { get; init; } = new(0xFF, 0xFF, 0xFF);
     public AdColor Accent { get; init; } = new(0xF2, 0xA5, 0x41);

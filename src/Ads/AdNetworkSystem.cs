@@ -7,7 +7,8 @@ namespace KipsHouse.Ads;
 /// no ads, no calls and no pending events), read from content/ads/network.json (or as the host read it) with
 /// the mode of its <see cref="AdNetworkSetup"/> when the host set one. Every frame it pumps the network on the unscaled
 /// clock, before the UI, and takes a click on a banner before a button under it can; while an ad holds the
-/// screen it freezes the game and keeps only the network running. A game handler that throws is logged and the
+/// screen it freezes the game and keeps only the network running. It tells the network of every scene loaded
+/// and writes what the network reports to the run's log. A game handler that throws is logged and the
 /// run goes on, except in a host that re-throws faults (tests).
 /// </summary>
 public sealed class AdNetworkSystem : IEngineSystem
@@ -23,6 +24,7 @@ public sealed class AdNetworkSystem : IEngineSystem
             : AdNetworkConfigFile.LoadOrDefault(ConfigPath(run.ContentRoot), run.Log.Warning);
         Network = new AdNetwork(config);
         if (setup.Mode is AdMode mode) Network.Mode = mode;
+        Network.Logged += run.Log.Info;
         SendReachability();
     }
 
@@ -39,6 +41,9 @@ public sealed class AdNetworkSystem : IEngineSystem
     }
 
     public void FrozenFrame() => RunNetwork();
+
+    /// <summary>The network hears of each scene the game loads (a frequency cap may wait for the gameplay scene).</summary>
+    public void SceneLoaded(Scene scene) => Network.SceneLoaded(scene.Name);
 
     private void RunNetwork()
     {

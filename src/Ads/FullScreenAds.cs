@@ -60,7 +60,7 @@ public abstract class AdObject
         Network.Record(call, AdUnitId, sent.ToString(), sent);
         CancelLoad();
         Creative = null;
-        _pendingLoad = Network.ScheduleLoad(AdUnitId, FinishLoad);
+        _pendingLoad = Network.ScheduleLoad(this, FinishLoad);
     }
 
     private void FinishLoad(FillResult result)
@@ -177,6 +177,7 @@ public abstract class FullScreenAd : AdObject
     internal void CloseOverlay()
     {
         State = FullScreenAdState.Used;
+        Network.ImpressionEnded(this);
         OnClosing();
         Raise(() => Closed?.Invoke(this, EventArgs.Empty));
     }
@@ -206,7 +207,11 @@ public abstract class FullScreenAd : AdObject
     private protected override void OnDestroyed()
     {
         // A destroyed ad takes its overlay down with it, without a closed event.
-        if (State == FullScreenAdState.Showing) Network.Display.Remove(this);
+        if (State == FullScreenAdState.Showing)
+        {
+            Network.Display.Remove(this);
+            Network.ImpressionEnded(this);
+        }
         OnClosing();
         State = FullScreenAdState.Used;
     }

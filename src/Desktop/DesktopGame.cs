@@ -242,8 +242,10 @@ internal sealed class DesktopGame : IDisposable
         if (input.ToggleFullscreenRequested) SwitchWindowMode(run);
         if (adDisplay is not null)
         {
-            bool closed = AdView.HandleInput(adDisplay, Raylib.GetMousePosition(), input.LeftPressed,
-                input.EscapePressed, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var pointer = Raylib.GetMousePosition();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (AdView.CallToActionClicked(adDisplay, pointer, input.LeftPressed, w, h) is { } link) App.OpenUrl(link);
+            bool closed = AdView.HandleInput(adDisplay, pointer, input.LeftPressed, input.EscapePressed, w, h);
             if (closed) run.InputFrame.DropPresses();
         }
         ApplyDisplaySettings();

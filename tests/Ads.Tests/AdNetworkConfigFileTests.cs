@@ -7,14 +7,38 @@ public sealed class AdNetworkConfigFileTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_shipped_config_loads_and_every_creative_has_a_headline_and_distinct_id()
+    public void The_shipped_config_loads_and_caps_the_game_s_interstitials()
     {
-        var config = AdNetworkConfigFile.Load(Path.Combine(ContentPaths.FindRoot(), AdNetworkConfigFile.PathInContent));
+        string content = ContentPaths.FindRoot();
+        var config = AdNetworkConfigFile.Load(Path.Combine(content, AdNetworkConfigFile.PathInContent));
 
         Assert.Equal(AdMode.Normal, config.Mode);
-        Assert.Contains(config.Creatives, c => c.Headline == "Kip's House — ten levels of puzzles");
-        Assert.Equal(new AdColor(0x2F, 0x48, 0x58), config.FindCreative("kips-house")!.Background);
+        Assert.Equal(new AdColor(0x1F, 0x3A, 0x5F), config.FindCreative("harbour-lights")!.Background);
         Assert.Equal(new Reward(1, "level skip"), config.Reward);
+        Assert.Equal(new FrequencyCapSettings { SecondsBetween = 180, NotBeforeScene = "GamePlay" }, config.FrequencyCaps["interstitials"]);
+        Assert.Equal(["interstitials"], config.AdUnits.Values.Select(u => u.FrequencyCap).Distinct());
+        Assert.All(config.AdUnits.Keys, id => Assert.Contains("/interstitial-", id, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Our house ads show the makers' other games, never this one, and each button opens a section of the
+    /// more-games page that is there.
+    /// </summary>
+    [Fact]
+    public void The_house_ads_advertise_other_games_and_their_buttons_open_our_more_games_page()
+    {
+        string content = ContentPaths.FindRoot();
+        var config = AdNetworkConfigFile.Load(Path.Combine(content, AdNetworkConfigFile.PathInContent));
+        string page = File.ReadAllText(Path.Combine(content, "pages", "more-games.html"));
+        foreach (var creative in config.Creatives.Append(AdNetworkConfig.Default.Creatives[0]))
+        {
+            string texts = $"{creative.Headline} {creative.Body} {creative.CallToAction}";
+            foreach (string ours in (string[])["Kip", "level", "milk", "dog", "Rex", "hallway", "ten "])
+                Assert.DoesNotContain(ours, texts, StringComparison.OrdinalIgnoreCase);
+            Assert.StartsWith("pages/more-games.html", creative.Link, StringComparison.Ordinal);
+            Assert.NotNull(ContentLinks.Resolve(content, creative.Link, out _));
+            if (creative.Link.Split('#') is [_, string section]) Assert.Contains($"id=\"{section}\"", page, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
@@ -56,6 +80,10 @@ public sealed class AdNetworkConfigFileTests : IDisposable
     [InlineData("{ \"creatives\": [ { \"id\": \"a\", \"headline\": \"A\" }, { \"id\": \"a\", \"headline\": \"B\" } ] }",
         "$.creatives[1].id \"a\" is used by an earlier creative.")]
     [InlineData("{ \"adUnits\": { \"top\": { \"creative\": \"nope\" } } }", "$.adUnits[\"top\"].creative names \"nope\", which is not among $.creatives.")]
+    [InlineData("{ \"adUnits\": { \"top\": { \"frequencyCap\": \"often\" } } }", "$.adUnits[\"top\"].frequencyCap names \"often\", which is not among $.frequencyCaps.")]
+    [InlineData("{ \"frequencyCaps\": { \"c\": { \"secondsBetween\": -5 } } }", "$.frequencyCaps[\"c\"].secondsBetween must be a number of seconds, zero or more (got -5).")]
+    [InlineData("{ \"frequencyCaps\": { \"c\": { \"notBeforeScene\": \"\" } } }", "$.frequencyCaps[\"c\"].notBeforeScene must name a scene (or be left out).")]
+    [InlineData("{ \"creatives\": [ { \"id\": \"a\", \"headline\": \"A\", \"link\": \"\" } ] }", "$.creatives[0].link must name the page its button opens.")]
     [InlineData("null", "the file holds null instead of an object.")]
     public void A_broken_file_is_an_error_naming_the_file_and_what_is_wrong(string json, string expected)
     {

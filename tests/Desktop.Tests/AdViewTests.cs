@@ -35,6 +35,19 @@ public class AdViewTests
         Assert.True(AdView.HandleInput(again.Display, new(0, 0), clicked: false, escape: true, 1280, 720));
     }
 
+    [Fact]
+    public void A_click_on_the_ad_s_own_button_opens_its_link_and_leaves_the_ad_up()
+    {
+        var network = WithInterstitialUp();
+        var button = AdView.CallToAction(1280, 720).Center;
+
+        Assert.Null(AdView.CallToActionClicked(network.Display, button, clicked: false, 1280, 720));
+        Assert.Null(AdView.CallToActionClicked(network.Display, new(640, 100), clicked: true, 1280, 720));
+        Assert.Equal(network.Display.Overlay!.Creative.Link, AdView.CallToActionClicked(network.Display, button, clicked: true, 1280, 720));
+        Assert.Equal("pages/more-games.html", network.Display.Overlay.Creative.Link);
+        Assert.True(network.Display.IsCoveringGame);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 1280)]

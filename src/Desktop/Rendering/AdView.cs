@@ -8,13 +8,21 @@ namespace KipsHouse.Desktop.Rendering;
 /// <summary>
 /// Draws the ads the network has on screen — banners at their pixel rectangles, and over everything the
 /// full-screen ad or ad page with its close button (a countdown until it may be closed, and a rewarded video's
-/// countdown to its reward) — and takes the player's clicks and Esc on the close button. Every ad carries the
-/// "Ad" label, so the player can always tell an ad from the game.
+/// countdown to its reward) — and takes the player's clicks and Esc on the close button, and clicks on the ad's
+/// own button, which open its link. Every ad carries the "Ad" label, so the player can always tell an ad from
+/// the game.
 /// </summary>
 internal sealed class AdView(TextDrawer text)
 {
     private readonly string[] _closeIn = new string[100];
     private readonly string[] _rewardIn = new string[100];
+
+    /// <summary>
+    /// The link of the ad's button when the player clicked it (a full-screen ad or a banner's ad page), else null.
+    /// The ad stays up: the player comes back to it, as from a store page on a phone.
+    /// </summary>
+    public static string? CallToActionClicked(AdDisplay display, Vector2 pointer, bool clicked, int width, int height) =>
+        clicked && display.Overlay is { } overlay && CallToAction(width, height).Contains(pointer) ? overlay.Creative.Link : null;
 
     /// <summary>The player closes the overlay with a click on its close button or with Esc; returns whether it closed.</summary>
     public static bool HandleInput(AdDisplay display, Vector2 pointer, bool clicked, bool escape, int width, int height)
@@ -79,9 +87,9 @@ internal sealed class AdView(TextDrawer text)
         float unit = Math.Min(w, h) / 18f;
         text.Draw(c.Headline, new PixelRect(w * 0.1f, h * 0.22f, w * 0.8f, unit * 3f), unit * 1.6f, bold: true, wrap: true, TextAlign.Center, Convert(c.Foreground));
         text.Draw(c.Body, new PixelRect(w * 0.15f, h * 0.22f + unit * 3.2f, w * 0.7f, unit * 4f), unit * 0.8f, bold: false, wrap: true, TextAlign.Top, Convert(c.Foreground));
-        var cta = new Rectangle(w / 2f - unit * 4f, h * 0.68f, unit * 8f, unit * 1.8f);
-        Raylib.DrawRectangleRounded(cta, 0.5f, 8, Convert(c.Accent));
-        text.Draw(c.CallToAction, new PixelRect(cta.X, cta.Y, cta.Width, cta.Height), unit * 0.9f, bold: true, wrap: false, TextAlign.Center, Convert(c.Background));
+        var cta = CallToAction(w, h);
+        Raylib.DrawRectangleRounded(new Rectangle(cta.X, cta.Y, cta.Width, cta.Height), 0.5f, 8, Convert(c.Accent));
+        text.Draw(c.CallToAction, cta, unit * 0.9f, bold: true, wrap: false, TextAlign.Center, Convert(c.Background));
         DrawLabel(unit * 0.5f, unit * 0.5f, unit * 0.7f, c);
 
         if (overlay.RewardSecondsRemaining is double reward)
@@ -105,6 +113,13 @@ internal sealed class AdView(TextDrawer text)
         var badge = new Rectangle(x, y, w, pixels * 1.3f);
         Raylib.DrawRectangleRounded(badge, 0.3f, 4, Convert(c.Accent));
         text.Draw(HouseAdCreative.Label, new PixelRect(badge.X, badge.Y, badge.Width, badge.Height), pixels, bold: true, wrap: false, TextAlign.Center, Convert(c.Background));
+    }
+
+    /// <summary>The place of a full-screen ad's button: below its texts, in the middle.</summary>
+    public static PixelRect CallToAction(int width, int height)
+    {
+        float unit = Math.Min(width, height) / 18f;
+        return new PixelRect(width / 2f - unit * 4f, height * 0.68f, unit * 8f, unit * 1.8f);
     }
 
     /// <summary>The close button's place: the top-right corner, as on a phone.</summary>

@@ -6,7 +6,8 @@ public sealed class AdPrefabTests
     [Fact]
     public void The_shipped_ad_manager_fills_every_slot_of_every_pool_and_stays_across_scenes()
     {
-        using var host = GameHost.Start(new HeadlessOptions { FrameTime = 0.1f });
+        // Its slots, on the network without the frequency cap that holds the interstitials until the first level.
+        using var host = GameHost.Start(new HeadlessOptions { FrameTime = 0.1f }, adConfig: Menus.MenuAds.Uncapped);
         host.LoadSceneJson("""{ "objects": [ { "prefab": "ads/ad-manager" } ] }""");
         host.RunUntil(() => AdManager.isAdInit, 100, "the ad network's initialisation");
         host.StepSeconds(1.2);

@@ -6,7 +6,7 @@ public class FakeLoadingTests
     // Quarter-second frames add up exactly: with 4 s of loading, 75 % falls on frame 12 and 90 % between 14 and 15.
     private static HeadlessHost Overlay(string extraFields = "", string sceneName = "MainMenu")
     {
-        var host = GameHost.Start(new HeadlessOptions { FrameTime = 0.25f });
+        var host = GameHost.Start(new HeadlessOptions { FrameTime = 0.25f }, adConfig: MenuAds.Uncapped);
         host.LoadSceneJson($$"""
             { "objects": [
               {{MenuAds.AdManagerObject}},

@@ -121,7 +121,7 @@ public class MainMenuTests
     [Fact]
     public void Settings_asks_for_an_interstitial_and_opens_even_when_none_is_ready()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(adConfig: MenuAds.Uncapped);
         host.LoadSceneJson(Menu(before: MenuAds.AdManagerObject), "MainMenu");
         MainMenu.instance!.Settings();
         Assert.True(Shown(host, "settings"));

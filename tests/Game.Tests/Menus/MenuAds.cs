@@ -9,6 +9,19 @@ namespace KipsHouse.Game.Tests.Menus;
 /// </summary>
 internal static class MenuAds
 {
+    /// <summary>
+    /// The shipped network config without its frequency cap. The menu tests count what the menus ask for, and
+    /// the cap serves nothing before the first level; the cap itself is tested on its own (Ads/FrequencyCapTests).
+    /// </summary>
+    public static AdNetworkConfig Uncapped { get; } = WithoutCaps(
+        AdNetworkConfigFile.Load(AdNetworkSystem.ConfigPath(ContentPaths.FindRoot())));
+
+    private static AdNetworkConfig WithoutCaps(AdNetworkConfig config) => config with
+    {
+        FrequencyCaps = new Dictionary<string, FrequencyCapSettings>(),
+        AdUnits = config.AdUnits.ToDictionary(unit => unit.Key, unit => unit.Value with { FrequencyCap = null }),
+    };
+
     public const string AdManagerObject = """{ "prefab": "ads/ad-manager" }""";
 
     public static int Shown => GameAds.Network.CallLog.OfKind(AdCallKind.ShowInterstitial).Count();

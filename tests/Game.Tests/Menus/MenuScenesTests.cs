@@ -13,7 +13,7 @@ public class MenuScenesTests
             FrameTime = 0.25f,
             InitialPrefs = prefs,
             Settings = new AppSettings { PackageIdentifier = package },
-        }).LoadScene("Loading");
+        }, adConfig: MenuAds.Uncapped).LoadScene("Loading");
 
     private static UiButton Button(HeadlessHost host, string name) =>
         host.Run.GetSystem<UiSystem>().FindVisibleButton(name) ?? throw new InvalidOperationException($"no button \"{name}\" on screen in \"{host.Run.ActiveScene.Name}\"");
