@@ -26,8 +26,10 @@ public static class CommandLine
                               --prefs names one (whose stored level becomes N)
           --ads MODE          ad network mode: normal, offline, nofill or flaky
           --bench             draw a generated room of 300 meshes (or the --scene) and print frame-time medians
-          --baseline          with --bench: draw the same meshes with bare raylib calls; alone: open a bare
-                              raylib window, draw --frames frames (default 1) and exit (a start-up yardstick)
+          --baseline          with --bench: after each game frame, draw that frame's draw list again with no
+                              engine or UI, then unlit, then only clear the window; print each and the ratio.
+                              Alone: open a bare raylib window, draw --frames frames (default 1) and exit
+                              (a start-up yardstick)
           --solve N|FILE      with --headless: play level N's solution (content/solutions), or a level file's
                               own, from a fresh profile
           --record FILE       in the window: record every frame's input to FILE, for a bug report;

@@ -320,13 +320,7 @@ internal sealed class DesktopGame : IDisposable
             return 0;
         }
         AfterFirstFrame();
-        if (_options.Baseline)
-        {
-            // The game's own warm-up first, so that the bare loop draws the scene as the game shows it: a level
-            // switched on, the player at its start, looking where the game frame would look.
-            for (int i = 0; i < WarmUp; i++) Step();
-            report = Bench.BaselineLoop.Run(_run!, _assets!, frames, WarmUp);
-        }
+        if (_options.Baseline) report = Bench.BaselineLoop.Run(_run!, _scene!, () => Step(), frames, WarmUp);
         else report = Bench.FrameStats.Measure(frames, () => Step()).Report("game frame (engine, renderer, UI)", WarmUp, _scene!.DrawnCount, _scene.TriangleCount);
         Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DisplayCheck.GlStrings().Renderer}");
         Console.WriteLine(report);

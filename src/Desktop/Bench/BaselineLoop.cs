@@ -1,63 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
 using KipsHouse.Desktop.Rendering;
 using KipsHouse.Platform;
 using Raylib_cs;
-using Material = Raylib_cs.Material;
 
 namespace KipsHouse.Desktop.Bench;
 
 /// <summary>
-/// The yardstick for the renderer: the scene's meshes drawn by a bare raylib loop — the same meshes at the
-/// same places with the same textures and colours through raylib's default shader, no engine frame, no
-/// lighting, no culling, no sorting.
+/// The yardstick for the game's frame, timed in the same run, frame by frame in turn: the game's whole frame;
+/// then that frame's own draw list (the same culling, meshes, order, shaders and uniforms) drawn again with
+/// no engine, UI or particles; then two floors under it: the same triangles with the unlit shader (what the
+/// lighting costs is the gap to the baseline), and clearing the window and swapping alone.
 /// </summary>
-internal static unsafe class BaselineLoop
+internal static class BaselineLoop
 {
-    public static string Run(GameRun run, GpuAssets assets, int frames, int warmUp)
+    public static string Run(GameRun run, SceneRenderer scene, Action gameFrame, int frames, int warmUp)
     {
-        var items = new List<(Mesh Mesh, Material Material, Matrix4x4 Transform)>();
-        var materials = new List<Material>();
-        Material Plain(Texture2D texture, Raylib_cs.Color color)
+        var game = new FrameStats(frames);
+        var baseline = new FrameStats(frames);
+        var unlit = new FrameStats(frames);
+        var clear = new FrameStats(frames);
+        var list = new DrawList();
+        var clock = Stopwatch.StartNew();
+        int drawn = 0, triangles = 0;
+        for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
-            var m = Raylib.LoadMaterialDefault();
-            m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            m.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-            materials.Add(m);
-            return m;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            double start = clock.Elapsed.TotalMilliseconds;
+            gameFrame();
+            game.Add(clock.Elapsed.TotalMilliseconds - start, GC.GetAllocatedBytesForCurrentThread() - before);
+            drawn = scene.DrawnCount;
+            triangles = scene.TriangleCount;
+            // Nothing has moved since the game drew: this is the list its frame drew.
+            scene.Build(run, list);
+            Time(baseline, clock, scene, list, Pass.DrawList);
+            Time(unlit, clock, scene, list, Pass.Unlit);
+            Time(clear, clock, scene, list, Pass.ClearOnly);
+            list.Clear();
         }
-        foreach (var r in run.GetSystem<RenderSystem>().Meshes)
+        var lines = new[]
         {
-            if (!r.IsActiveAndEnabled) continue;
-            var world = SceneRenderer.MeshMatrix(r) * r.Transform.WorldMatrix;
-            var tint = ColorConvert.ToRaylib(r.material.color);
-            if (r.model is { } asset && assets.Model(asset) is { } model)
-            {
-                var m = model.Model;
-                for (int k = 0; k < m.MeshCount; k++)
-                {
-                    int mat = m.MeshMaterial[k];
-                    var material = Plain(m.Materials[mat].Maps[(int)MaterialMapIndex.Albedo].Texture, ColorConvert.Multiply(model.BaseColors[mat], tint));
-                    items.Add((m.Meshes[k], material, Matrix4x4.Transpose(Matrix4x4.Transpose(m.Transform) * world)));
-                }
-            }
-            else if (r.shape != PrimitiveShape.None)
-            {
-                var texture = r.material.texture is { } t ? assets.Texture(t) : assets.White;
-                items.Add((assets.Primitive(r.shape), Plain(texture, tint), Matrix4x4.Transpose(GpuAssets.PrimitiveFix(r.shape) * world)));
-            }
-        }
-        var camera = run.GetSystem<RenderSystem>().MainCamera!;
-        var eye = camera.Transform;
-        var view = new Camera3D(eye.Position, eye.Position + eye.Forward, eye.Up, camera.fieldOfView, CameraProjection.Perspective);
-        var stats = FrameStats.Measure(frames, () =>
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            Raylib.BeginMode3D(view);
-            for (int i = 0; i < items.Count; i++) Raylib.DrawMesh(items[i].Mesh, items[i].Material, items[i].Transform);
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        });
-        foreach (var m in materials) Raylib.MemFree(m.Maps);
-        return stats.Report("baseline (bare raylib loop)", warmUp, items.Count, items.Sum(i => i.Mesh.TriangleCount));
+            game.Report("game frame (engine, renderer, UI)", warmUp, drawn, triangles),
+            baseline.Report("baseline (the game's draw list with its shaders: no engine, UI or particles)", warmUp, drawn, triangles),
+            unlit.Report("floor: the same triangles unlit", warmUp, drawn, triangles),
+            clear.Report("floor: clear and swap", warmUp, 0, 0),
+            string.Create(CultureInfo.InvariantCulture, $"ratio game/baseline {game.Median(warmUp) / baseline.Median(warmUp):F2}"),
+        };
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private enum Pass { DrawList, Unlit, ClearOnly }
+
+    private static void Time(FrameStats stats, Stopwatch clock, SceneRenderer scene, DrawList list, Pass pass)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        double start = clock.Elapsed.TotalMilliseconds;
+        Raylib.BeginDrawing();
+        if (pass == Pass.ClearOnly) Raylib.ClearBackground(list.Background);
+        else scene.Submit(list, unlit: pass == Pass.Unlit);
+        Raylib.EndDrawing();
+        stats.Add(clock.Elapsed.TotalMilliseconds - start, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -58,6 +58,16 @@ internal sealed class FrameStats(int frames)
             $"{what}: {n} frames, {drawn} draw calls, {triangles} triangles; frame median {median:F2} ms ({1000 / median:F0} fps), p95 {ms[(int)(n * 0.95)]:F2} ms, p99 {ms[(int)(n * 0.99)]:F2} ms, worst {ms[n - 1]:F2} ms; frame 0 {_milliseconds[0]:F2} ms, frame 1 {(n > 1 ? _milliseconds[1] : 0):F2} ms; frames over {FreezeMilliseconds} ms: {overBudget}; allocated per frame after the first second {allocated}; garbage collections {_collections}");
     }
 
+    /// <summary>The median frame time after the warm-up, in milliseconds.</summary>
+    public double Median(int warmUp)
+    {
+        int n = Math.Max(0, _count - warmUp);
+        if (n == 0) return double.NaN;
+        var ms = _milliseconds.AsSpan(warmUp, n).ToArray();
+        Array.Sort(ms);
+        return ms[n / 2];
+    }
+
     /// <summary>Two frames at 60 Hz: a frame longer than this is a visible hitch.</summary>
     public const int FreezeMilliseconds = 33;
 

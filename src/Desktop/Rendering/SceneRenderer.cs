@@ -110,8 +110,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Draws a draw list's meshes over a background of the camera's colour.</summary>
-    public void Submit(DrawList list)
+    /// <summary>
+    /// Draws a draw list's meshes over a background of the camera's colour; <paramref name="unlit"/> draws the same
+    /// triangles with the unlit variant instead (a yardstick's floor: what the lighting costs).
+    /// </summary>
+    public void Submit(DrawList list, bool unlit = false)
     {
         Raylib.ClearBackground(list.Background);
         if (_shaders is null)
@@ -123,16 +126,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(list.Near, list.Far);
         Raylib.BeginMode3D(list.View);
         TriangleCount = 0;
-        foreach (ref readonly var item in list.Opaque) DrawItem(item, list);
+        foreach (ref readonly var item in list.Opaque) DrawItem(item, list, unlit);
         _contactShadows.Draw(list, _shaders.For(unlit: true, 0), _frame, _assets.Primitive(PrimitiveShape.Plane));
-        foreach (ref readonly var item in list.SeeThrough) DrawItem(item, list);
+        foreach (ref readonly var item in list.SeeThrough) DrawItem(item, list, unlit);
         MarkHighlighted(list.Opaque, list);
         if (list.Held.Length > 0)
         {
             // What is in the hand is never cut by the wall it is held against: the depth so far is forgotten.
             Rlgl.DrawRenderBatchActive();
             DepthBuffer.Clear();
-            foreach (ref readonly var item in list.Held) DrawItem(item, list);
+            foreach (ref readonly var item in list.Held) DrawItem(item, list, unlit);
             MarkHighlighted(list.Held, list);
         }
         Raylib.EndMode3D();
@@ -265,10 +268,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Warm white, at most half over the surface.</summary>
     private static readonly Vector4 HighlightColor = new(1f, 0.93f, 0.62f, 0.55f);
 
-    private void DrawItem(in DrawItem item, DrawList list)
+    private void DrawItem(in DrawItem item, DrawList list, bool unlit)
     {
         var mat = item.Renderer.material;
-        var variant = _shaders!.For(mat.unlit, item.Lights.Count);
+        var variant = _shaders!.For(unlit || mat.unlit, item.Lights.Count);
         variant.BeginSurface(_frame, list.Lighting, list.View.Position);
         variant.SetSurface(mat.tiling, mat.emission, list.Lighting, item.Lights);
         DrawMesh(item, variant);
