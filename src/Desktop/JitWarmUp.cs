@@ -25,6 +25,8 @@ internal static class JitWarmUp
 
     private static void Compile(IEnumerable<Assembly> assemblies)
     {
+        // What compiling by handle leaves out (the physics library's generic code) is compiled by using it.
+        Platform.EngineWarmUp.Run();
         foreach (var assembly in assemblies)
             foreach (var type in Platform.ComponentTypes.SafeTypes(assembly))
             {

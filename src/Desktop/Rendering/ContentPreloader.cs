@@ -8,16 +8,20 @@ namespace KipsHouse.Desktop.Rendering;
 /// launch screen on: by the time a loading screen ends, what the next scene shows is already loaded, and
 /// its first frame draws as any other. The content is small (a few MB), so all of it is loaded rather than
 /// guessing which scene comes next; a scene still loads whatever it names at its start (see
-/// <see cref="GpuAssets.LoadAllOf"/>), which then finds it loaded.
+/// <see cref="GpuAssets.LoadAllOf"/>), which then finds it loaded. The 3D shaders come first (see
+/// <see cref="SceneRenderer.PrepareStep"/>).
 /// </summary>
 internal sealed class ContentPreloader
 {
     private readonly GpuAssets _assets;
+    private readonly SceneRenderer _scene;
     private readonly Queue<Asset> _pending = new();
+    private bool _shadersReady;
 
-    public ContentPreloader(GpuAssets assets, string contentRoot)
+    public ContentPreloader(GpuAssets assets, SceneRenderer scene, string contentRoot)
     {
         _assets = assets;
+        _scene = scene;
         foreach (var asset in Assets(contentRoot)) _pending.Enqueue(asset);
     }
 
@@ -30,21 +34,27 @@ internal sealed class ContentPreloader
         foreach (var path in Files(contentRoot, "pictures", "*.png")) yield return new Sprite(path, ContentPaths.Resolve(contentRoot, path)!);
     }
 
-    public bool Done => _pending.Count == 0;
+    public bool Done => _shadersReady && _pending.Count == 0;
 
-    /// <summary>Loads the next files until <paramref name="budgetMilliseconds"/> of this frame are spent (at least one file).</summary>
+    /// <summary>Does the next pieces until <paramref name="budgetMilliseconds"/> of this frame are spent (at least one).</summary>
     public void Step(double budgetMilliseconds)
     {
         if (Done) return;
         long start = Stopwatch.GetTimestamp();
-        do Load(_pending.Dequeue());
+        do Next();
         while (!Done && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds);
     }
 
-    /// <summary>Loads everything still waiting, now.</summary>
+    /// <summary>Does everything still waiting, now.</summary>
     public void Finish()
     {
-        while (!Done) Load(_pending.Dequeue());
+        while (!Done) Next();
+    }
+
+    private void Next()
+    {
+        if (!_shadersReady) _shadersReady = _scene.PrepareStep();
+        else Load(_pending.Dequeue());
     }
 
     private void Load(Asset asset)

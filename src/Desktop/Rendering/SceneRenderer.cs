@@ -79,6 +79,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// Readies the 3D shaders before any scene shows 3D, a piece a call (for a loading screen's spare time): the
+    /// family is compiled first, then each variant draws a small box once, into the back buffer that the next
+    /// frame clears. A software renderer builds its code for a shader at its first draw (a few milliseconds
+    /// each); done here, a level's first frame and the first lamp to come on are ordinary frames. True once done.
+    /// </summary>
+    public bool PrepareStep()
+    {
+        if (_shaders is null)
+        {
+            MakeShaders();
+            return false;
+        }
+        if (_variantsDrawn > SurfaceLights.Max + 1) return true;
+        var variant = _variantsDrawn <= SurfaceLights.Max ? _shaders.For(unlit: false, _variantsDrawn) : _shaders.For(unlit: true, 0);
+        _variantsDrawn++;
+        _primitiveMaterial.Shader = variant.Shader;
+        _primitiveMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _assets.White;
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Raylib.DrawMesh(_assets.Primitive(PrimitiveShape.Box), _primitiveMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0f, 0f, -2f)));
+        Raylib.EndMode3D();
+        return false;
+    }
+
+    private int _variantsDrawn;
+
+    private void MakeShaders()
+    {
+        _shaders = _makeShaders();
+        _primitiveMaterial.Shader = _shaders.Default;
+    }
+
+    /// <summary>
     /// This frame's draw list of the run's main camera: what it sees, in the order it is drawn, each mesh with
     /// its lights. False when the run has no camera (nothing to draw in 3D).
     /// </summary>
@@ -117,11 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Submit(DrawList list, bool unlit = false)
     {
         Raylib.ClearBackground(list.Background);
-        if (_shaders is null)
-        {
-            _shaders = _makeShaders();
-            _primitiveMaterial.Shader = _shaders.Default;
-        }
+        if (_shaders is null) MakeShaders();
         _frame++;
         Rlgl.SetClipPlanes(list.Near, list.Far);
         Raylib.BeginMode3D(list.View);

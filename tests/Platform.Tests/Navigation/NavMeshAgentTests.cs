@@ -75,4 +75,18 @@ public class NavMeshAgentTests
         Assert.Equal(stopped, dog.Transform.Position);
         Assert.Equal(0, dog.GetComponent<Patrol>()!.turns);
     }
+
+    [Fact]
+    public void A_scenes_walkable_grid_is_baked_with_its_load_for_a_dog_not_yet_switched_on()
+    {
+        using var host = new HeadlessHost(TestComponents.Game).LoadSceneJson(Yard.Replace("\"name\": \"Dog\",", "\"name\": \"Dog\", \"active\": false,", StringComparison.Ordinal));
+        var grid = Assert.Single(host.Run.GetSystem<NavigationSystem>().Grids);
+        Assert.True(grid.IsBaked);
+
+        var dog = host.Get("Dog");
+        dog.SetActive(true);
+        host.Step(10);
+        Assert.True(dog.GetComponent<NavMeshAgent>()!.hasPath);
+        Assert.Same(grid, Assert.Single(host.Run.GetSystem<NavigationSystem>().Grids));
+    }
 }

@@ -165,6 +165,25 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Changes_in_two_rooms_re_bake_both_and_the_grid_ends_as_one_baked_afresh()
+    {
+        using PhysicsWorld world = WithFloor(8f);
+        PhysicsBody crate = StaticBox(world, new Vector3(-6f, 0.5f, -6f), Vector3.One);
+        PhysicsBody door = StaticBox(world, new Vector3(6f, 1f, 6f), new Vector3(0.1f, 2f, 1.2f));
+        using var grid = new NavGrid(world, Dog);
+        crate.Position = new Vector3(-5f, 0.5f, -6.5f);
+        door.Position = new Vector3(6.6f, 1f, 5.4f);
+        grid.Refresh();
+        using var fresh = new NavGrid(world, Dog);
+
+        for (int z = 0; z < fresh.Depth; z++)
+            for (int x = 0; x < fresh.Width; x++)
+                Assert.True(fresh.IsWalkable(x, z) == grid.IsWalkable(x, z), $"cell ({x}, {z})");
+        (int cx, int cz) = grid.CellOf(new Vector3(-6f, 0f, -6f));
+        Assert.True(grid.IsWalkable(cx, cz), "where the crate stood is walkable");
+    }
+
+    [Fact]
     public void Walks_under_a_table_it_fits_beneath_but_not_under_a_low_shelf()
     {
         using PhysicsWorld world = WithFloor(5f);

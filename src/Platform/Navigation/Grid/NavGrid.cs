@@ -6,12 +6,16 @@ namespace KipsHouse.Platform.Navigation;
 /// A walkable grid baked from the static colliders of a physics world. Each cell holds the height of
 /// the floor at its centre and whether a walker of the settings' size can stand there: obstacles are
 /// grown by the walker's radius, since the test at each cell is an upright capsule of that radius.
-/// When static colliders change, the grid marks the touched area and re-bakes just those cells on the
-/// next <see cref="Refresh"/>.
+/// When static colliders change, the grid marks the touched areas and re-bakes just those cells on the
+/// next <see cref="Refresh"/>: each change its own box, so that a door in one room and a crate in another
+/// re-bake two patches, not the whole stretch of house between them.
 /// </summary>
 public sealed class NavGrid : IDisposable
 {
     private const int MaxSurfacesPerCell = 6;
+
+    /// <summary>Separate areas kept for the next refresh; past this many they are merged into one.</summary>
+    private const int MostDirtyAreas = 16;
 
     /// <summary>
     /// A grid never holds more cells than this (1024 × 1024, a square of 200 m at 0.2 m): a wider world is baked
@@ -21,7 +25,7 @@ public sealed class NavGrid : IDisposable
 
     private readonly PhysicsWorld _world;
     private readonly float _cosMaxSlope;
-    private BoundingBox _dirty = BoundingBox.Empty;
+    private readonly List<BoundingBox> _dirty = new(MostDirtyAreas);
     private float[] _floor = [];
     private bool[] _walkable = [];
     private int _nextRow;
@@ -81,9 +85,7 @@ public sealed class NavGrid : IDisposable
     public void Refresh()
     {
         // Changes while the rows are still being baked are kept, and re-baked once they all are.
-        if (_dirty.IsEmpty || !IsBaked) return;
-        BoundingBox area = _dirty;
-        _dirty = BoundingBox.Empty;
+        if (_dirty.Count == 0 || !IsBaked) return;
         BoundingBox bounds = _world.StaticBounds();
         if (!Covers(bounds))
         {
@@ -91,11 +93,15 @@ public sealed class NavGrid : IDisposable
             return;
         }
         float margin = Settings.AgentRadius + CellSize;
-        (int x0, int z0) = CellOf(area.Min - new Vector3(margin));
-        (int x1, int z1) = CellOf(area.Max + new Vector3(margin));
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-                BakeCell(x, z);
+        foreach (BoundingBox area in _dirty)
+        {
+            (int x0, int z0) = CellOf(area.Min - new Vector3(margin));
+            (int x1, int z1) = CellOf(area.Max + new Vector3(margin));
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    BakeCell(x, z);
+        }
+        _dirty.Clear();
         Version++;
     }
 
@@ -124,7 +130,27 @@ public sealed class NavGrid : IDisposable
 
     internal int Index(int x, int z) => z * Width + x;
 
-    private void OnStaticGeometryChanged(BoundingBox area) => _dirty = _dirty.Union(area);
+    private void OnStaticGeometryChanged(BoundingBox area)
+    {
+        for (int i = 0; i < _dirty.Count; i++)
+            if (Touch(_dirty[i], area))
+            {
+                _dirty[i] = _dirty[i].Union(area);
+                return;
+            }
+        if (_dirty.Count < MostDirtyAreas)
+        {
+            _dirty.Add(area);
+            return;
+        }
+        BoundingBox all = area;
+        foreach (BoundingBox a in _dirty) all = all.Union(a);
+        _dirty.Clear();
+        _dirty.Add(all);
+    }
+
+    private static bool Touch(BoundingBox a, BoundingBox b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
 
     private bool Covers(BoundingBox bounds) =>
         bounds.IsEmpty ||
@@ -154,7 +180,7 @@ public sealed class NavGrid : IDisposable
         _bottom = bounds.Min.Y;
         _floor = new float[Width * Depth];
         _walkable = new bool[Width * Depth];
-        _dirty = BoundingBox.Empty;
+        _dirty.Clear();
         _nextRow = 0;
         Finder.Resize();
     }
