@@ -20,6 +20,7 @@ internal sealed class LitShaders : IDisposable
         for (int n = 0; n <= SurfaceLights.Max; n++) _lit[n] = new LitVariant(new LitVariantKey(n, Unlit: false));
         _unlit = new LitVariant(new LitVariantKey(0, Unlit: true));
         _rim = new LitVariant(new LitVariantKey(0, Unlit: true, Rim: true));
+        All = [.. _lit, _unlit, _rim];
     }
 
     /// <summary>Whether the driver compiled and linked every variant.</summary>
@@ -27,6 +28,9 @@ internal sealed class LitShaders : IDisposable
 
     /// <summary>The aimed object's mark, drawn over it.</summary>
     public LitVariant Rim => _rim;
+
+    /// <summary>Every variant: the lit ones by point-light count, the unlit one, the rim.</summary>
+    public IReadOnlyList<LitVariant> All { get; }
 
     /// <summary>The variant that draws a surface: unlit, or lit by exactly <paramref name="pointLights"/> point lights.</summary>
     public LitVariant For(bool unlit, int pointLights) => unlit ? _unlit : _lit[Math.Clamp(pointLights, 0, SurfaceLights.Max)];

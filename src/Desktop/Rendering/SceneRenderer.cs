@@ -91,19 +91,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MakeShaders();
             return false;
         }
-        if (_variantsDrawn > SurfaceLights.Max + 1) return true;
-        var variant = _variantsDrawn <= SurfaceLights.Max ? _shaders.For(unlit: false, _variantsDrawn) : _shaders.For(unlit: true, 0);
-        _variantsDrawn++;
+        if (_variantsDrawn == _shaders.All.Count) return true;
+        var variant = _shaders.All[_variantsDrawn++];
         _primitiveMaterial.Shader = variant.Shader;
         _primitiveMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _assets.White;
+        // The rim is drawn as the mark is, over what is there without writing depth.
+        bool rim = variant == _shaders.Rim;
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        if (rim) Rlgl.DisableDepthMask();
         Raylib.DrawMesh(_assets.Primitive(PrimitiveShape.Box), _primitiveMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0f, 0f, -2f)));
+        Rlgl.DrawRenderBatchActive();
+        if (rim) Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         return false;
     }
 
     private int _variantsDrawn;
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_shaders))]
     private void MakeShaders()
     {
         _shaders = _makeShaders();
