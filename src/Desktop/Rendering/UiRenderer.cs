@@ -19,10 +19,12 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
     private static readonly RayColor FocusLight = new(255, 214, 120, 255);
 
     private readonly Stack<UiButton> _openButtons = new();
+    private bool _padInUse;
 
     public void Draw(GameRun run, bool pointerDown, Vector2 pointer)
     {
         var ui = run.GetSystem<UiSystem>();
+        _padInUse = run.InputFrame.LastDevice == InputDevice.Gamepad;
         var list = ui.DrawList;
         var pressed = !ui.PointerCaptured && pointerDown ? ui.ButtonAt(pointer, out _) : null;
         for (int i = 0; i < list.Count; i++)
@@ -151,6 +153,9 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         // The player's UI scale grows the hints with the rest of the UI.
         float pixels = Math.Clamp(Math.Min(r.Width, r.Height) * 0.22f, 13f * ui.Scale, 22f * ui.Scale);
         float w = text.Measure(hint, pixels, bold: true) + pixels * 0.8f, h = pixels * 1.35f;
+        // A controller's face buttons are round and coloured as the pad prints them.
+        var face = _padInUse ? FaceColour(hint) : null;
+        if (face is not null) w = h;
         var badge = new Rectangle(r.X + r.Width - w - pixels * 0.2f, r.Y + pixels * 0.2f, w, h);
         // On a small button (the round pause button) the badge would hide its picture: it hangs off the
         // button's top-right corner instead, kept on screen.
@@ -160,9 +165,26 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
                 X = Math.Min(r.X + r.Width - w * 0.4f, Raylib.GetScreenWidth() - w),
                 Y = Math.Max(r.Y - h * 0.4f, 0f),
             };
-        Raylib.DrawRectangleRounded(badge, 0.45f, 6, HintBackground);
-        text.Draw(hint, new PixelRect(badge.X, badge.Y, badge.Width, badge.Height), pixels, bold: true, wrap: false, TextAlign.Center, HintText);
+        if (face is { } colour)
+        {
+            var centre = new Vector2(badge.X + badge.Width / 2f, badge.Y + badge.Height / 2f);
+            Raylib.DrawCircleV(centre, h / 2f + 1.5f, HintBackground);
+            Raylib.DrawCircleV(centre, h / 2f, colour);
+        }
+        else Raylib.DrawRectangleRounded(badge, 0.45f, 6, HintBackground);
+        var words = face is not null && hint == "Y" ? HintBackground : HintText;
+        text.Draw(hint, new PixelRect(badge.X, badge.Y, badge.Width, badge.Height), pixels, bold: true, wrap: false, TextAlign.Center, words);
     }
+
+    /// <summary>The colour of a controller's face button (A green, B red, X blue, Y yellow), or null for the others.</summary>
+    private static RayColor? FaceColour(string hint) => hint switch
+    {
+        "A" => new RayColor(60, 170, 70, 255),
+        "B" => new RayColor(215, 60, 55, 255),
+        "X" => new RayColor(45, 115, 220, 255),
+        "Y" => new RayColor(240, 190, 40, 255),
+        _ => null,
+    };
 
     /// <summary>
     /// Draws a panel, a picture, a circle and a line of text, then wipes them before anything is shown: a
