@@ -30,7 +30,8 @@ public class WindowTests
                 ("the unlit green ball, right of centre", 840, 360, 0, 255, 0),
                 ("the yellow corner image at (20, 20) reference units", 100, 50, 255, 255, 0),
                 ("the progress bar's filled half", 60, 688, 242, 191, 64),
-                ("the progress bar's empty half", 280, 688, 38, 38, 51),
+                // The empty half is see-through: the lit floor shows in it.
+                ("the progress bar's empty half", 280, 688, 63, 59, 66),
                 ("the select button", 1130, 660, 51, 153, 255),
                 ("the E key hint on the select button", 1225, 552, 20, 24, 32),
                 ("the face of the small button, not hidden by its Esc hint", 1215, 55, 255, 128, 0),
@@ -126,15 +127,15 @@ public class WindowTests
             (string What, int X, int Y, int Channel)[] expected =
             [
                 ("the left box, lit red", 362, 360, 0),
-                ("the middle box's left half, lit green", 590, 360, 1),
-                ("the middle box's right half, lit blue", 690, 360, 2),
+                ("the middle box's left half, lit green", 575, 360, 1),
+                ("the middle box's right half, lit blue", 705, 360, 2),
                 ("the right box, lit blue", 917, 360, 2),
             ];
             foreach (var (what, x, y, channel) in expected)
             {
                 var c = Raylib.GetImageColor(image, x, y);
                 int[] rgb = [c.R, c.G, c.B];
-                Assert.True(rgb[channel] > 100 && rgb.Where((_, i) => i != channel).All(v => v < 40),
+                Assert.True(rgb[channel] > 100 && rgb.Where((_, i) => i != channel).All(v => v < rgb[channel] / 2),
                     $"{what}: found ({c.R}, {c.G}, {c.B}) at ({x}, {y})");
             }
         }

@@ -33,7 +33,7 @@ internal static class LitShaderSource
         }
         """;
 
-    // Defines: POINT_LIGHTS (0 or more), UNLIT (no light at all: the texture and colour as they are), RIM (the
+    // Defines: POINT_LIGHTS (0 or more), EXPOSURE (the linear light's scale before the film curve), UNLIT (no light at all: the texture and colour as they are), RIM (the
     // aimed object's mark: its colour, more opaque towards the outline, blended over the surface as drawn).
     private const string FragmentBody = """
         in vec3 fragPosition;
@@ -63,6 +63,13 @@ internal static class LitShaderSource
             finalColor = vec4(rimColor.rgb, rimColor.a * (0.3 + 0.7 * edge * edge));
         }
         #else
+        // The film's response, straight to the screen's sRGB: highlights roll off towards white instead of
+        // clipping, and the dark end follows the sRGB curve (Hejl and Burgess-Dawson's fit, no power needed).
+        vec3 filmicToScreen(vec3 linear)
+        {
+            vec3 x = max(vec3(0.0), linear - 0.004);
+            return (x * (6.2 * x + 0.5)) / (x * (6.2 * x + 1.7) + 0.06);
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
@@ -84,7 +91,11 @@ internal static class LitShaderSource
                 light += pointColor[i] * (max(dot(n, toLight), 0.0) * inverseLength * fade * fade);
             }
         #endif
-            vec3 lit = base.rgb * light + emission;
+            // Pictures and colours are sRGB: the light is added up in linear terms (the square stands for sRGB's
+            // curve, within a few steps of 256 and far cheaper per pixel), and the sum goes to the screen through
+            // the film curve. The lights' colours and the emission come linear.
+            vec3 albedo = base.rgb * base.rgb;
+            vec3 lit = filmicToScreen((albedo * light + emission) * EXPOSURE);
         #endif
             float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
@@ -92,12 +103,15 @@ internal static class LitShaderSource
         #endif
         """;
 
+    /// <summary>How bright the linear light is made before the film curve, so that a room lit as before reads as bright.</summary>
+    public const float Exposure = 1.35f;
+
     /// <summary>The fragment shader of one variant.</summary>
     public static string Fragment(in LitVariantKey key)
     {
         var defines = key.Rim ? "#define RIM\n#define POINT_LIGHTS 0\n"
             : key.Unlit ? "#define UNLIT\n#define POINT_LIGHTS 0\n"
             : $"#define POINT_LIGHTS {key.PointLights}\n";
-        return "#version 330\n" + defines + FragmentBody;
+        return "#version 330\n" + defines + $"#define EXPOSURE {Exposure.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture)}\n" + FragmentBody;
     }
 }

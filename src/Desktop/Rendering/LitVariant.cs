@@ -55,9 +55,9 @@ internal sealed unsafe class LitVariant : IDisposable
     {
         if (frame == _frame) return;
         _frame = frame;
-        Set(_ambient, ToVector(lighting.Ambient));
+        Set(_ambient, Linear(lighting.Ambient));
         Set(_sunDirection, lighting.SunDirection);
-        Set(_sunColor, ToVector(lighting.SunColor) * lighting.SunIntensity);
+        Set(_sunColor, Linear(lighting.SunColor) * lighting.SunIntensity);
         Set(_viewPos, viewPosition);
         Set(_fogColor, ToVector(lighting.FogColor));
         Set(_fogRange, new Vector2(lighting.FogStart, lighting.FogEnd));
@@ -70,7 +70,7 @@ internal sealed unsafe class LitVariant : IDisposable
     public void SetSurface(Vector2 tiling, EngineColor emission, SceneLighting lighting, in SurfaceLights lights)
     {
         if (tiling != _lastTiling) { Set(_tiling, tiling); _lastTiling = tiling; }
-        var e = ToVector(emission);
+        var e = Linear(emission);
         if (e != _lastEmission) { Set(_emission, e); _lastEmission = e; }
         int n = Key.PointLights;
         if (n == 0 || (_lightsSent && lights.Equals(_lastLights))) return;
@@ -94,6 +94,9 @@ internal sealed unsafe class LitVariant : IDisposable
     private void Set(int loc, Vector2 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
 
     private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
+
+    /// <summary>A colour as the scene files give it (sRGB) in the linear terms the light is added up in.</summary>
+    public static Vector3 Linear(EngineColor c) => new(MathF.Pow(Math.Max(c.R, 0f), 2.2f), MathF.Pow(Math.Max(c.G, 0f), 2.2f), MathF.Pow(Math.Max(c.B, 0f), 2.2f));
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -201,7 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 l.SunIntensity = light.intensity;
                 continue;
             }
-            l.AddPoint(light.Transform.Position, light.range, new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity);
+            l.AddPoint(light.Transform.Position, light.range, LitVariant.Linear(light.color) * light.intensity);
         }
     }
 
