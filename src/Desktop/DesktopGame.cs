@@ -399,17 +399,11 @@ internal sealed class DesktopGame : IDisposable
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
-    /// <summary>
-    /// The player's frame cap, if any. Otherwise, with vsync, the loop keeps to the rate the game asks for or the
-    /// display's refresh rate: vsync paces it there already where the driver offers it, and the cap keeps a driver
-    /// without vsync from spinning flat out. Without vsync and without a cap it runs as fast as it can.
-    /// </summary>
+    /// <summary>The loop keeps to the rate <see cref="FramePacing"/> gives, set again whenever it changes.</summary>
     private void ApplyFrameRate()
     {
         if (_options.Bench) return;
-        int wanted = _settings.FrameCap > 0 ? _settings.FrameCap
-            : !_settings.VSync ? 0
-            : _settings.TargetFrameRate > 0 ? _settings.TargetFrameRate : _settings.RefreshRate;
+        int wanted = FramePacing.FramesPerSecond(_settings);
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
         Raylib.SetTargetFPS(wanted);
