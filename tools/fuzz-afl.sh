@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Coverage-guided fuzzing of one reader of outside input: AFL++ drives the target of tests/Fuzz.Tests, whose engine
-# assembly SharpFuzz instruments, so inputs that reach new branches are kept and mutated further.
+# assemblies SharpFuzz instruments, so inputs that reach new branches are kept and mutated further.
 #   tools/fuzz-afl.sh TARGET [MINUTES]     TARGET: settings, scene, prefab, solution, recording, "ad config", "command line"
 # Inputs that break the target's property (afl-fuzz's crashes) are copied to tests/Fuzz.Tests/Findings/TARGET/,
 # where dotnet test replays them. Installs afl++ (as root) and the SharpFuzz tool when missing.
@@ -22,13 +22,15 @@ dotnet build tests/Fuzz.Tests -c Release -o "$work/bin" -nologo -v q
 rm -rf "$work/in-$name" "$work/out-$name"
 # The seeds first: instrumented engine code runs only under afl-fuzz.
 dotnet "$work/bin/KipsHouse.Fuzz.Tests.dll" seeds "$target" "$work/in-$name"
-"$work/tools/sharpfuzz" "$work/bin/KipsHouse.Platform.dll"
+# Every assembly of the game is instrumented (the command line lives in the desktop's), the harness is not.
+for dll in Platform Ads Game Game.Solutions Desktop; do "$work/tools/sharpfuzz" "$work/bin/KipsHouse.$dll.dll"; done
 AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 \
   afl-fuzz -V $((minutes * 60)) -t 10000 -m none -i "$work/in-$name" -o "$work/out-$name" \
   -- dotnet "$work/bin/KipsHouse.Fuzz.Tests.dll" afl "$target" || true
 
 stats="$work/out-$name/default/fuzzer_stats"
-[ -f "$stats" ] && grep -E '^(execs_done|corpus_count|saved_crashes|saved_hangs) ' "$stats"
+[ -f "$stats" ] || { echo "fuzz-afl: afl-fuzz did not run (its message is above)" >&2; exit 1; }
+grep -E '^(execs_done|corpus_count|saved_crashes|saved_hangs) ' "$stats"
 kept=0
 for crash in "$work/out-$name"/default/crashes/id:* "$work/out-$name"/default/hangs/id:*; do
   [ -f "$crash" ] || continue
