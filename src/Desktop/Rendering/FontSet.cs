@@ -102,13 +102,13 @@ internal sealed unsafe class FontSet : IDisposable
         return Sizes.Length - 1;
     }
 
-    /// <summary>Latin-1 and the punctuation that texts use (dashes, quotes, ellipsis, bullet, euro).</summary>
+    /// <summary>Latin-1 and the signs that texts use (dashes, quotes, ellipsis, bullet, euro, arrows, stars, the tick).</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2039, 0x203A, 0x2212, 0x2605, 0x2606]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2039, 0x203A, 0x2212, 0x2605, 0x2606, 0x2713]);
         return list.ToArray();
     }
 

@@ -132,14 +132,20 @@ internal sealed class UiRenderer(GpuAssets assets, TextDrawer text)
         if (fill > 0f) Raylib.DrawRectangleRounded(back with { Width = Math.Max(r.Height, r.Width * fill) }, round, 8, ColorConvert.ToRaylib(slider.fillColor));
     }
 
-    /// <summary>The chosen button's ring: dark and light, so it shows on the cream menus and on the dark HUD panels alike.</summary>
+    /// <summary>
+    /// The chosen button's ring: dark and light, so it shows on the cream menus and on the dark HUD panels alike.
+    /// It follows the button's own corners (a level tile's rounded square), a pill where the button has none.
+    /// </summary>
     private static void DrawFocus(UiButton button, float uiScale)
     {
         if (button.SceneObject.GetComponent<UiRect>() is not { } rect) return;
         var r = rect.ScreenRect;
         float gap = 4f * uiScale * rect.Scale;
         var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
-        float round = Math.Min(1f, ring.Height / Math.Max(1f, Math.Min(ring.Width, ring.Height)));
+        float shortSide = Math.Max(1f, Math.Min(ring.Width, ring.Height));
+        float round = button.SceneObject.GetComponent<UiImage>() is { cornerRadius: > 0f } image
+            ? Math.Min(1f, 2f * (image.cornerRadius * rect.Scale + gap) / shortSide)
+            : 1f;
         Raylib.DrawRectangleRoundedLinesEx(ring, round, 8, Math.Max(3f, 4f * rect.Scale), FocusDark);
         var inner = new Rectangle(ring.X + gap * 0.6f, ring.Y + gap * 0.6f, ring.Width - gap * 1.2f, ring.Height - gap * 1.2f);
         Raylib.DrawRectangleRoundedLinesEx(inner, round, 8, Math.Max(1.5f, 2f * rect.Scale), FocusLight);

@@ -140,4 +140,80 @@ public class LevelSelectionTests
         var records = LevelSelection.instance!.recordTexts.Select(t => t!.text).ToArray();
         Assert.Equal(["★★★ 0:09.4", "★☆☆ 0:40.0", "★★☆ 1:05.3", "", "", "", "", "", "", ""], records);
     }
+
+    /// <summary>The real main menu with the level selection up, on its first page, as the loading screen leaves it.</summary>
+    private static HeadlessHost LevelSelectionUp(Dictionary<string, int> prefs)
+    {
+        var host = GameHost.Start(new HeadlessOptions { InitialPrefs = prefs });
+        host.LoadScene("MainMenu");
+        host.Step();
+        host.Get("Splash").SetActive(false);
+        host.Get("MainPanel").SetActive(false);
+        host.Get("LevelSelection").SetActive(true);
+        host.Step();
+        return host;
+    }
+
+    private static string? Chosen(HeadlessHost host) => host.Run.GetSystem<UiSystem>().Focus.Focused?.Name;
+
+    [Fact]
+    public void Number_keys_and_arrows_choose_a_level_across_both_pages_and_Enter_plays_it()
+    {
+        // Levels 1 to 7 are open.
+        using var host = LevelSelectionUp(new() { ["level_lock"] = 6, ["levelselect"] = 3 });
+
+        host.Press(Key.Digit3);
+        Assert.Equal("Level2", Chosen(host));
+        host.Press(Key.Right);
+        Assert.Equal("Level3", Chosen(host));
+        host.Press(Key.Right);
+        host.Press(Key.Right);
+        Assert.Equal("Level5", Chosen(host)); // over the page's edge: the next page, its first tile
+        Assert.True(host.Get("Levels6to10").ActiveSelf);
+        Assert.False(host.Get("Levels1to5").ActiveSelf);
+        host.Press(Key.Left);
+        Assert.Equal("Level4", Chosen(host));
+        Assert.True(host.Get("Levels1to5").ActiveSelf);
+        host.Press(Key.Digit7);
+        Assert.Equal("Level6", Chosen(host));
+        host.Press(Key.Right); // level 8 is locked: the choice stays, and the screen says why
+        Assert.Equal("Level6", Chosen(host));
+        Assert.Equal("Level 8 is locked: finish level 7 to open it.", host.Run.GetSystem<UiSystem>().Notice.Text);
+        host.Press(Key.Digit0);
+        Assert.Equal("Level6", Chosen(host));
+        Assert.Equal("Level 10 is locked: finish level 9 to open it.", host.Run.GetSystem<UiSystem>().Notice.Text);
+
+        host.Press(Key.Enter);
+        Assert.Equal(6, host.Prefs.GetInt("levelselect"));
+        Assert.True(host.Get("LoadingToGameplay").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_locked_tile_shows_its_number_on_the_lock_and_a_finished_level_is_marked()
+    {
+        using var host = LevelSelectionUp(new() { ["level_lock"] = 2, ["best_time_0"] = 30_000, ["best_stars_0"] = 2 });
+
+        for (int level = 0; level < 10; level++)
+        {
+            var tile = host.Get($"Level{level}");
+            var number = Texts(Child(tile, "Lock")).Single(t => t.SceneObject.Name == "LockNumber");
+            Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), number.text);
+            Assert.Equal(level > 2, Child(tile, "Lock").ActiveSelf);
+            Assert.Equal(level == 0, Child(tile, "Done").ActiveSelf);
+        }
+    }
+
+    private static IEnumerable<UiText> Texts(SceneObject obj)
+    {
+        if (obj.GetComponent<UiText>() is { } text) yield return text;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+            foreach (var t in Texts(obj.Transform.GetChild(i).SceneObject)) yield return t;
+    }
+
+    private static SceneObject Child(SceneObject tile, string name)
+    {
+        for (int i = 0; i < tile.Transform.ChildCount; i++)
+            if (tile.Transform.GetChild(i).SceneObject is { } child && child.Name == name) return child;
+        throw new InvalidOperationException($"{tile.Name} has no child {name}");
+    }
 }
