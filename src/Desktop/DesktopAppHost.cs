@@ -64,7 +64,9 @@ internal sealed class DesktopAppHost(DebugLog log, string contentRoot, LinkOpene
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             log.Warning($"could not open {link}: {e.Message}");
-            cannotOpen($"no program on this computer opens links ({_opener.Name} did not start)");
+            cannotOpen(_opener.Program is null
+                ? "no program on this computer opens this link"
+                : $"no program on this computer opens links ({_opener.Name} did not start)");
             return;
         }
         log.Info($"opened {link}");
