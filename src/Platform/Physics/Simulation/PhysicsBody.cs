@@ -228,8 +228,7 @@ public sealed class PhysicsBody
                 _sweepPending = true;
                 _world.NoteKinematicMove(this);
             }
-            _body.Position = position;
-            _body.Orientation = rotation;
+            Place(_body, position, rotation);
             if (_motion == BodyMotion.Dynamic) _body.SetActivationState(true);
         }
         if (_motion == BodyMotion.Static) _world.RaiseStaticGeometryChanged(before.Union(SolidBounds()));
@@ -248,8 +247,7 @@ public sealed class PhysicsBody
         _sweepToPosition = _body.Position;
         _sweepToRotation = _body.Orientation;
         _sweeping = true;
-        _body.Position = _sweepFromPosition;
-        _body.Orientation = _sweepFromRotation;
+        Place(_body, _sweepFromPosition, _sweepFromRotation);
         _body.SetActivationState(true); // a sleeping body would not follow its velocity
         _body.Velocity = (_sweepToPosition - _sweepFromPosition) / duration;
         _body.AngularVelocity = TurnRate(_sweepFromRotation, _sweepToRotation, duration);
@@ -263,8 +261,18 @@ public sealed class PhysicsBody
         if (_body is null || _motion != BodyMotion.Kinematic) return;
         _body.Velocity = JVector.Zero;
         _body.AngularVelocity = JVector.Zero;
-        _body.Position = _sweepToPosition;
-        _body.Orientation = _sweepToRotation;
+        Place(_body, _sweepToPosition, _sweepToRotation);
+    }
+
+    /// <summary>
+    /// Puts the body at a pose with one update of its place in the broad phase. Setting Jitter2's position and
+    /// then its orientation takes the shapes out of the tree and back in twice, each time testing them against
+    /// their neighbours: with a house of dogs walking, most of a physics step.
+    /// </summary>
+    private static void Place(RigidBody body, JVector position, JQuaternion rotation)
+    {
+        body.Data.Position = position;
+        body.Orientation = rotation;
     }
 
     private static Vector3 TurnRate(Quaternion from, Quaternion to, float duration)
