@@ -24,7 +24,24 @@ internal sealed unsafe class Atlas
         Rectangle* recs = null;
         atlas._image = Raylib.GenImageFontAtlas(atlas._glyphs, &recs, codepoints.Length, size, Padding, 0);
         atlas._recs = recs;
+        // Each glyph's own picture is in the atlas now; raylib would keep them all in memory (megabytes at the
+        // title sizes) though drawing reads only the atlas and the glyphs' metrics.
+        for (int i = 0; i < atlas._count; i++)
+        {
+            Raylib.UnloadImage(atlas._glyphs[i].Image);
+            atlas._glyphs[i].Image = default;
+        }
         return atlas;
+    }
+
+    /// <summary>The codepoints of <paramref name="codepoints"/> (those it was laid with) that the typeface has no glyph for.</summary>
+    public IEnumerable<int> Lacking(int[] codepoints)
+    {
+        if (_glyphs == null) return codepoints;
+        var lacking = new List<int>();
+        for (int i = 0; i < _count; i++)
+            if (_recs[i].Width <= 0 && !char.IsWhiteSpace((char)codepoints[i])) lacking.Add(codepoints[i]);
+        return lacking;
     }
 
     /// <summary>Lets go of an atlas that never went to the GPU.</summary>

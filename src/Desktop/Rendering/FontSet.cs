@@ -55,11 +55,19 @@ internal sealed unsafe class FontSet : IDisposable
         for (int i = 0; i < files.Length; i++)
             if (data[i] is null) warnings.Add($"the font {files[i]} is missing");
         var atlases = new Atlas?[files.Length, Sizes.Length];
-        Parallel.For(0, files.Length * Sizes.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, job =>
-        {
-            int file = job / Sizes.Length, size = job % Sizes.Length;
-            if (data[file] is { } bytes) atlases[file, size] = Atlas.Lay(bytes, Sizes[size], codepoints);
-        });
+        void Lay(int firstFile, int lastFile, int[] points) =>
+            Parallel.For(firstFile * Sizes.Length, (lastFile + 1) * Sizes.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, job =>
+            {
+                int file = job / Sizes.Length, size = job % Sizes.Length;
+                if (data[file] is { } bytes) atlases[file, size] = Atlas.Lay(bytes, Sizes[size], points);
+            });
+        // Quicksand first; the stand-in then only for what Quicksand lacks (its stars and arrows), so that a
+        // third full set of atlases (about 17 MB at the title sizes) is not kept for a handful of characters.
+        Lay(1, 2, codepoints);
+        var lacking = new SortedSet<int> { ' ' };
+        for (int file = 1; file <= 2; file++)
+            lacking.UnionWith(atlases[file, 0] is { } smallest ? smallest.Lacking(codepoints) : codepoints);
+        Lay(0, 0, lacking.ToArray());
         Atlas[]? Set(int file) => data[file] is null ? null : Enumerable.Range(0, Sizes.Length).Select(i => atlases[file, i]!).ToArray();
         return new PreparedFonts(Set(0), Set(1), Set(2), warnings);
     }

@@ -129,7 +129,34 @@ internal sealed unsafe class GpuAssets : IDisposable
         }
         var box = Raylib.GetModelBoundingBox(model);
         var center = (box.Min + box.Max) / 2f;
+        for (int i = 0; i < model.MeshCount; i++) DropCpuCopy(ref model.Meshes[i]);
         return new LoadedModel(model, colors, center, (box.Max - box.Min) / 2f);
+    }
+
+    /// <summary>
+    /// Frees the copy of a mesh's arrays that raylib keeps in memory once they are on the GPU: drawing uses the
+    /// GPU's buffers only, and nothing here reads them back (the bounds are taken before).
+    /// </summary>
+    private static void DropCpuCopy(ref Mesh mesh)
+    {
+        Free(ref mesh.Vertices);
+        Free(ref mesh.TexCoords);
+        Free(ref mesh.TexCoords2);
+        Free(ref mesh.Normals);
+        Free(ref mesh.Tangents);
+        Free(ref mesh.Colors);
+        Free(ref mesh.Indices);
+        Free(ref mesh.AnimVertices);
+        Free(ref mesh.AnimNormals);
+        Free(ref mesh.BoneIds);
+        Free(ref mesh.BoneWeights);
+    }
+
+    private static void Free<T>(ref T* array) where T : unmanaged
+    {
+        if (array == null) return;
+        Raylib.MemFree(array);
+        array = null;
     }
 
     private Texture2D TextureAt(string fullPath, bool mipmaps)
