@@ -8,7 +8,7 @@ namespace KipsHouse.Desktop.Tests;
 /// <summary>
 /// The game started in its own window, followed through its log as it plays: a test waits for the game's
 /// own signals (the "first frame drawn" line, any log line, a frame number or the seconds played, from
-/// --log-frames), never for the clock. Each window has its own settings, config and log folders, and the
+/// --log-frames), never for the clock. Each window has its own settings, config, data and log folders, and the
 /// display to itself while it is open (<see cref="DisplayGate"/>).
 /// </summary>
 /// <example>
@@ -57,6 +57,8 @@ internal sealed partial class GameWindow : IDisposable
         start.Environment["XDG_STATE_HOME"] = state;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_folder, "config");
         start.Environment["KIPSHOUSE_PREFS"] = Path.Combine(_folder, "prefs.json");
+        // A level finished in a window test keeps its ghost here, not among the player's own.
+        start.Environment["KIPSHOUSE_DATA"] = Path.Combine(_folder, "data");
         if (environment is not null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
         _process = new Process { StartInfo = start };
