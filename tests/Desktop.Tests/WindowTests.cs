@@ -36,6 +36,8 @@ public class WindowTests
                 ("the E key hint on the select button", 1225, 552, 20, 24, 32),
                 ("the face of the small button, not hidden by its Esc hint", 1215, 55, 255, 128, 0),
                 ("the guide marker's box round the green ball", 840, 259, 255, 217, 51),
+                // A model's triangles as its index buffer lays them: drawn as a bare list they scatter.
+                ("the chair's grey back", 760, 500, 168, 168, 173),
             ];
             foreach (var (what, x, y, r, g, b) in expected)
             {

@@ -135,7 +135,7 @@ internal sealed unsafe class GpuAssets : IDisposable
 
     /// <summary>
     /// Frees the copy of a mesh's arrays that raylib keeps in memory once they are on the GPU: drawing uses the
-    /// GPU's buffers only, and nothing here reads them back (the bounds are taken before).
+    /// GPU's buffers only, and nothing here reads them back (the bounds are taken before). The indices are kept.
     /// </summary>
     private static void DropCpuCopy(ref Mesh mesh)
     {
@@ -145,7 +145,8 @@ internal sealed unsafe class GpuAssets : IDisposable
         Free(ref mesh.Normals);
         Free(ref mesh.Tangents);
         Free(ref mesh.Colors);
-        Free(ref mesh.Indices);
+        // The indices stay: raylib draws a mesh by its index buffer only while this pointer is set, and as
+        // a bare list of triangles otherwise, which scrambles every model.
         Free(ref mesh.AnimVertices);
         Free(ref mesh.AnimNormals);
         Free(ref mesh.BoneIds);
