@@ -261,7 +261,8 @@ internal sealed class DesktopGame : IDisposable
         _playedSeconds += frameTime;
         run.InputFrame.NextFrame();
         _audio!.Update(run.GetSystem<AudioSystem>());
-        _drewLastFrame = !mayRest || _idle.ShouldDraw(now, run.Time.TimeScale == 0f, input.Active || adDisplay?.IsCoveringGame == true);
+        _drewLastFrame = !mayRest || _idle.ShouldDraw(now, run.Time.TimeScale == 0f, input.Active || adDisplay?.IsCoveringGame == true,
+            FrameSignature.Of(run, adDisplay));
         if (_drewLastFrame) Draw(run, adDisplay);
         else
         {
