@@ -33,7 +33,7 @@ public sealed class AdNetwork
     public AdNetwork(AdNetworkConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
-        if (config.FindProblem() is string problem) throw new ArgumentException($"Bad ad network config: {problem}", nameof(config));
+        if (config.FindProblem() is { } problem) throw new ArgumentException($"Bad ad network config: {problem.Message}", nameof(config));
         Config = config;
         Mode = config.Mode;
         _flakyRandom = new SeededRandom(config.Flaky.Seed);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -61,72 +62,80 @@ public sealed record AdNetworkConfig
         return null;
     }
 
-    /// <summary>The first wrong value, described with its JSON path, or null when all are sound.</summary>
-    internal string? FindProblem() =>
+    /// <summary>The first wrong value: where it is (its JSON path) and what is wrong; null when all are sound.</summary>
+    internal ConfigProblem? FindProblem() =>
         Seconds("$.fillDelaySeconds", FillDelaySeconds)
         ?? Seconds("$.initDelaySeconds", InitDelaySeconds)
         ?? Seconds("$.interstitialCloseDelaySeconds", InterstitialCloseDelaySeconds)
         ?? Seconds("$.rewardedCountdownSeconds", RewardedCountdownSeconds)
         ?? RewardProblem("$.reward", Reward)
-        ?? (Flaky.FailureRate is >= 0 and <= 1 ? null : $"$.flaky.failureRate must be between 0 and 1 (got {Flaky.FailureRate}).")
+        ?? (Flaky.FailureRate is >= 0 and <= 1 ? null : At("$.flaky.failureRate", $"must be between 0 and 1 (got {Flaky.FailureRate})."))
         ?? CreativesProblem(Creatives)
         ?? FrequencyCapsProblem()
         ?? AdUnitsProblem();
 
-    private static string? Seconds(string path, double value) =>
-        double.IsFinite(value) && value >= 0 ? null : $"{path} must be a number of seconds, zero or more (got {value}).";
+    /// <summary>A problem whose message starts with the path of the value it is about.</summary>
+    private static ConfigProblem At(string path, string problem) => new(path, $"{path} {problem}");
 
-    private static string? RewardProblem(string path, Reward reward) =>
-        !double.IsFinite(reward.Amount) || reward.Amount < 0 ? $"{path}.amount must be zero or more (got {reward.Amount})."
-        : reward.Type.Length == 0 ? $"{path}.type must not be empty."
+    private static ConfigProblem? Seconds(string path, double value) =>
+        double.IsFinite(value) && value >= 0 ? null : At(path, $"must be a number of seconds, zero or more (got {value}).");
+
+    private static ConfigProblem? RewardProblem(string path, Reward reward) =>
+        !double.IsFinite(reward.Amount) || reward.Amount < 0 ? At(path + ".amount", $"must be zero or more (got {reward.Amount}).")
+        : reward.Type.Length == 0 ? At(path + ".type", "must not be empty.")
         : null;
 
-    private static string? CreativesProblem(IReadOnlyList<HouseAdCreative> creatives)
+    private static ConfigProblem? CreativesProblem(IReadOnlyList<HouseAdCreative> creatives)
     {
-        if (creatives.Count == 0) return "$.creatives must hold at least one creative.";
+        if (creatives.Count == 0) return At("$.creatives", "must hold at least one creative.");
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < creatives.Count; i++)
         {
             var creative = creatives[i];
-            if (creative.Id.Length == 0) return $"$.creatives[{i}].id must not be empty.";
-            if (!seen.Add(creative.Id)) return $"$.creatives[{i}].id \"{creative.Id}\" is used by an earlier creative.";
-            if (creative.Headline.Length == 0) return $"$.creatives[{i}].headline must not be empty.";
-            if (creative.Link.Length == 0) return $"$.creatives[{i}].link must name the page its button opens.";
+            string path = $"$.creatives[{i}]";
+            if (creative.Id.Length == 0) return At(path + ".id", "must not be empty.");
+            if (!seen.Add(creative.Id)) return At(path + ".id", $"\"{creative.Id}\" is used by an earlier creative.");
+            if (creative.Headline.Length == 0) return At(path + ".headline", "must not be empty.");
+            if (creative.Link.Length == 0) return At(path + ".link", "must name the page its button opens.");
         }
         return null;
     }
 
-    private string? FrequencyCapsProblem()
+    private ConfigProblem? FrequencyCapsProblem()
     {
         foreach (var (name, cap) in FrequencyCaps)
         {
             string path = $"$.frequencyCaps[\"{name}\"]";
-            if (Seconds(path + ".secondsBetween", cap.SecondsBetween) is string problem) return problem;
-            if (cap.NotBeforeScene is { Length: 0 }) return $"{path}.notBeforeScene must name a scene (or be left out).";
+            if (Seconds(path + ".secondsBetween", cap.SecondsBetween) is { } problem) return problem;
+            if (cap.NotBeforeScene is { Length: 0 }) return At(path + ".notBeforeScene", "must name a scene (or be left out).");
         }
         return null;
     }
 
-    private string? AdUnitsProblem()
+    private ConfigProblem? AdUnitsProblem()
     {
         foreach (var (id, unit) in AdUnits)
         {
             string path = $"$.adUnits[\"{id}\"]";
-            if (unit.FillDelaySeconds is double delay && Seconds(path + ".fillDelaySeconds", delay) is string problem) return problem;
-            if (unit.Reward is not null && RewardProblem(path + ".reward", unit.Reward) is string rewardProblem) return rewardProblem;
+            if (unit.FillDelaySeconds is double delay && Seconds(path + ".fillDelaySeconds", delay) is { } problem) return problem;
+            if (unit.Reward is not null && RewardProblem(path + ".reward", unit.Reward) is { } rewardProblem) return rewardProblem;
             if (unit.Creative is not null && FindCreative(unit.Creative) is null)
-                return $"{path}.creative names \"{unit.Creative}\", which is not among $.creatives.";
+                return At(path + ".creative", $"names \"{unit.Creative}\", which is not among $.creatives.");
             if (unit.FrequencyCap is not null && !FrequencyCaps.ContainsKey(unit.FrequencyCap))
-                return $"{path}.frequencyCap names \"{unit.FrequencyCap}\", which is not among $.frequencyCaps.";
+                return At(path + ".frequencyCap", $"names \"{unit.FrequencyCap}\", which is not among $.frequencyCaps.");
         }
         return null;
     }
 }
 
+/// <summary>A wrong value of the config: the JSON path of the value (<c>$.creatives[1].id</c>) and the message, which names it.</summary>
+internal sealed record ConfigProblem(string Path, string Message);
+
 /// <summary>
 /// Reads content/ads/network.json. A missing file gives the defaults and a warning: the ads are optional and the
 /// game must run without them. A file that exists but is broken is an error naming the file, the line and the
-/// value, because silently falling back would hide the mistake of whoever edited it.
+/// value, because silently falling back would hide the mistake of whoever edited it: a run that meets one logs
+/// it and keeps its ads offline (<see cref="AdNetworkSystem"/>), and the scene check prints it.
 /// </summary>
 public static partial class AdNetworkConfigFile
 {
@@ -169,7 +178,7 @@ public static partial class AdNetworkConfigFile
         }
         catch (OutsideFileException e)
         {
-            throw new AdNetworkConfigException(path, e.Line > 0 ? $"line {e.Line}, column {e.Column}: {e.Problem}" : e.Problem, e);
+            throw new AdNetworkConfigException(path, new ConfigPlace(e.Line, e.Column, ""), e.Problem, e);
         }
         return Parse(text, path);
     }
@@ -184,14 +193,51 @@ public static partial class AdNetworkConfigFile
         }
         catch (JsonException e)
         {
-            throw new AdNetworkConfigException(sourceName, Describe(e), e);
+            throw new AdNetworkConfigException(sourceName, Place(e, json, sourceName), Describe(e), e);
         }
         if (config is null) throw new AdNetworkConfigException(sourceName, "the file holds null instead of an object.");
-        string? problem = config.FindProblem();
-        if (problem is not null) throw new AdNetworkConfigException(sourceName, problem);
+        if (config.FindProblem() is { } problem)
+        {
+            var (line, column) = Locate(json, sourceName, problem.Path);
+            throw new AdNetworkConfigException(sourceName, new ConfigPlace(line, column, ""), problem.Message);
+        }
         return config;
     }
 
+    /// <summary>
+    /// Where the serializer met its fault. A fault of the text itself (a stray comma) is at the reader's place; one
+    /// of a value (a wrong mode) is reported with the reader past the value, so the value's own start is taken.
+    /// </summary>
+    private static ConfigPlace Place(JsonException e, string json, string sourceName)
+    {
+        int line = e.LineNumber is long l ? (int)l + 1 : 0;
+        if (e.Path is null or "$") return new ConfigPlace(line, e.BytePositionInLine is long b ? (int)b + 1 : 0, "");
+        var (valueLine, valueColumn) = Locate(json, sourceName, e.Path);
+        return new ConfigPlace(line, valueLine == line ? valueColumn : 0, e.Path);
+    }
+
+    /// <summary>
+    /// The line and column where the value at <paramref name="path"/> (as <see cref="ConfigProblem"/> or the
+    /// serializer write it) is written, or of the nearest value around it that the file holds; (0, 0) when the text gives none.
+    /// </summary>
+    private static (int Line, int Column) Locate(string json, string sourceName, string path)
+    {
+        JNode node;
+        try { node = JNode.Parse(json, sourceName); }
+        catch (SceneLoadException) { return (0, 0); }
+        foreach (Match step in PathStep().Matches(path))
+        {
+            var index = step.Groups["index"];
+            JNode? next = index.Success
+                ? node.Items.ElementAtOrDefault(int.Parse(index.Value, CultureInfo.InvariantCulture))
+                : node[step.Groups["name"].Success ? step.Groups["name"].Value : step.Groups["key"].Value];
+            if (next is null) break;
+            node = next;
+        }
+        return (node.Line, node.Column);
+    }
+
+    /// <summary>What the serializer says, in plain words, without the place (<see cref="ConfigPlace"/> holds it).</summary>
     private static string Describe(JsonException e)
     {
         // The serializer appends "Path: … | LineNumber: …" to its own messages; keep only the first sentence and say it plainly.
@@ -205,11 +251,11 @@ public static partial class AdNetworkConfigFile
             "Boolean" => "true or false",
             _ => "a number",
         }) + " here.");
-        message = MissingRequired().Replace(message, "a required setting is missing: $1.");
-        string where = e.LineNumber is long line ? $"line {line + 1}" : "";
-        if (!string.IsNullOrEmpty(e.Path) && e.Path != "$") where += (where.Length > 0 ? ", " : "") + e.Path;
-        return where.Length > 0 ? $"{where}: {message}" : message;
+        return MissingRequired().Replace(message, "a required setting is missing: $1.");
     }
+
+    [GeneratedRegex("""\.(?<name>\w+)|\[(?<index>\d+)\]|\[(?<quote>["'])(?<key>.*?)\k<quote>\]""")]
+    private static partial Regex PathStep();
 
     [GeneratedRegex(@"^The JSON property '([^']*)' could not be mapped to any \.NET member.*$")]
     private static partial Regex UnknownProperty();
@@ -250,21 +296,48 @@ public static partial class AdNetworkConfigFile
 }
 
 /// <summary>
-/// The ad network's config file is unreadable or holds a wrong value; the message names the file and the fault, on
-/// one line (the parser quotes the file's own text, which may hold line breaks).
+/// The ad network's config file is unreadable or holds a wrong value; the message names the file, the place and
+/// the fault, on one line (the parser quotes the file's own text, which may hold line breaks).
 /// </summary>
 public sealed class AdNetworkConfigException : Exception
 {
     public AdNetworkConfigException(string filePath, string problem, Exception? inner = null)
-        : base(LogText.Escape($"{filePath}: {problem}"), inner)
+        : this(filePath, new ConfigPlace(0, 0, ""), problem, inner)
+    {
+    }
+
+    public AdNetworkConfigException(string filePath, ConfigPlace place, string reason, Exception? inner = null)
+        : base(LogText.Escape($"{filePath}: {Describe(place, reason)}"), inner)
     {
         FilePath = filePath;
-        Problem = LogText.Escape(problem);
+        Place = place;
+        Reason = LogText.Escape(reason);
+        Problem = LogText.Escape(Describe(place, reason));
     }
 
     public string FilePath { get; }
+
+    /// <summary>Where in the file: the line, the column and the JSON path, as far as they are known.</summary>
+    public ConfigPlace Place { get; }
+
+    /// <summary>What is wrong, without the place.</summary>
+    public string Reason { get; }
+
+    /// <summary>The place and what is wrong ("line 2, $.mode: an ad mode must be one of …").</summary>
     public string Problem { get; }
+
+    private static string Describe(ConfigPlace place, string reason)
+    {
+        var where = new List<string>(3);
+        if (place.Line > 0) where.Add($"line {place.Line}");
+        if (place.Column > 0) where.Add($"column {place.Column}");
+        if (place.JsonPath.Length > 0) where.Add(place.JsonPath);
+        return where.Count > 0 ? $"{string.Join(", ", where)}: {reason}" : reason;
+    }
 }
+
+/// <summary>A place in the ad config: its line and column (0: not known) and the JSON path of the value ("" for none).</summary>
+public readonly record struct ConfigPlace(int Line, int Column, string JsonPath);
 
 /// <summary>How a host sets up the ad network of its runs.</summary>
 public sealed class AdNetworkSetup

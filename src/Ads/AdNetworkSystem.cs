@@ -4,7 +4,8 @@ namespace KipsHouse.Ads;
 
 /// <summary>
 /// Puts the ad network into the run. Each run gets a network of its own (so a new headless host starts with
-/// no ads, no calls and no pending events), read from content/ads/network.json (or as the host read it) with
+/// no ads, no calls and no pending events), read from content/ads/network.json (or as the host read it; a broken
+/// one is logged and leaves the network offline) with
 /// the mode of its <see cref="AdNetworkSetup"/> when the host set one. Every frame it pumps the network on the unscaled
 /// clock, before the UI, and takes a click on a banner before a button under it can; while an ad holds the
 /// screen it freezes the game and keeps only the network running. It tells the network of every scene loaded
@@ -19,16 +20,36 @@ public sealed class AdNetworkSystem : IEngineSystem
     public AdNetworkSystem(GameRun run, AdNetworkSetup setup)
     {
         _run = run;
-        var config = setup.Config is { } read
-            ? read.GetAwaiter().GetResult()
-            : AdNetworkConfigFile.LoadOrDefault(ConfigPath(run.ContentRoot), run.Log.Warning);
-        Network = new AdNetwork(config);
+        Network = new AdNetwork(ReadConfig(run, setup));
         if (setup.Mode is AdMode mode) Network.Mode = mode;
         Network.Logged += run.Log.Info;
         SendReachability();
     }
 
     public AdNetwork Network { get; }
+
+    /// <summary>
+    /// The config as the host read it, or from the content folder. A broken one does not stop the game: the ads
+    /// are optional to a player. Its error goes to the log and the network stands in offline, so nothing is
+    /// shown and every load fails at once; the scene check prints the same error for whoever edited the file.
+    /// </summary>
+    private static AdNetworkConfig ReadConfig(GameRun run, AdNetworkSetup setup)
+    {
+        try
+        {
+            return setup.Config is { } read
+                ? read.GetAwaiter().GetResult()
+                : AdNetworkConfigFile.LoadOrDefault(ConfigPath(run.ContentRoot), run.Log.Warning);
+        }
+        catch (AdNetworkConfigException e)
+        {
+            string rest = setup.Mode is AdMode mode && mode != AdMode.Offline
+                ? $"The ad network runs on its built-in defaults, in the mode {AdModeNames.ToName(mode)} asked for."
+                : "The ad network is offline this run.";
+            run.Log.Error($"{e.Message} {rest}");
+            return AdNetworkConfig.Default with { Mode = AdMode.Offline };
+        }
+    }
 
     public static string ConfigPath(string contentRoot) => Path.Combine(contentRoot, AdNetworkConfigFile.PathInContent);
 

@@ -1,12 +1,13 @@
 using Brackenfold;
+using KipsHouse.Ads;
 using KipsHouse.Game.Solutions;
 using KipsHouse.Platform;
 
 namespace KipsHouse.Desktop;
 
 /// <summary>
-/// --check-scenes: every problem of every scene and prefab, and of every level file (the game's examples in
-/// content/levels and the player's own), in compiler format. --check-level FILE: those of one level file.
+/// --check-scenes: every problem of every scene and prefab, of the ad network's config, and of every level file
+/// (the game's examples in content/levels and the player's own), in compiler format. --check-level FILE: those of one level file.
 /// </summary>
 internal static class SceneCheckCommand
 {
@@ -29,6 +30,7 @@ internal static class SceneCheckCommand
             try { errors.AddRange(RestingCheck.CheckAll(contentRoot, KipsHouseGame.Definition())); }
             catch (SceneLoadException e) { errors.AddRange(e.Errors); }
         }
+        errors.AddRange(AdConfigProblems(contentRoot));
         foreach (string? folder in new[] { Path.Combine(contentRoot, "levels"), playerLevels })
         {
             if (folder is null) continue;
@@ -38,6 +40,25 @@ internal static class SceneCheckCommand
         foreach (var error in errors) output.WriteLine(error);
         output.WriteLine(errors.Count == 0 ? "scenes ok" : $"{errors.Count} problem{(errors.Count == 1 ? "" : "s")} in the scenes");
         return errors.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// What is wrong with the ad network's config. A run that meets it only logs it and plays with its ads offline,
+    /// so this is where whoever edited the file sees it. A missing file is no problem: the ads then use their defaults.
+    /// </summary>
+    private static IEnumerable<SceneError> AdConfigProblems(string contentRoot)
+    {
+        string path = AdNetworkSystem.ConfigPath(contentRoot);
+        if (OutsideFile.KindOf(path) == FileKind.Missing) return [];
+        try
+        {
+            AdNetworkConfigFile.Load(path);
+            return [];
+        }
+        catch (AdNetworkConfigException e)
+        {
+            return [new SceneError(SceneDocument.DisplayPath(path, contentRoot), e.Place.Line, e.Place.Column, e.Place.JsonPath, e.Reason)];
+        }
     }
 
     public static int CheckLevel(string path, string contentRoot, TextWriter output)

@@ -66,9 +66,9 @@ public sealed class AdNetworkConfigFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"mode\": \"normal\",\n  \"fillDelaySeconds\": 1,, }", "line 2")]
-    [InlineData("{\n \"mode\": \"sometimes\" }", "line 2, $.mode: an ad mode must be one of normal, offline, nofill, flaky.")]
-    [InlineData("{\n\n \"fillDelay\": 1 }", "line 3, $.fillDelay: \"fillDelay\" is not a setting of this file")]
+    [InlineData("{ \"mode\": \"normal\",\n  \"fillDelaySeconds\": 1,, }", "line 2, column 25: ")]
+    [InlineData("{\n \"mode\": \"sometimes\" }", "line 2, column 10, $.mode: an ad mode must be one of normal, offline, nofill, flaky.")]
+    [InlineData("{\n\n \"fillDelay\": 1 }", "line 3, column 15, $.fillDelay: \"fillDelay\" is not a setting of this file")]
     [InlineData("{ \"fillDelaySeconds\": \"soon\" }", "$.fillDelaySeconds: expected a number here.")]
     [InlineData("{ \"fillDelaySeconds\": -1 }", "$.fillDelaySeconds must be a number of seconds, zero or more (got -1).")]
     [InlineData("{ \"flaky\": { \"failureRate\": 1.5 } }", "$.flaky.failureRate must be between 0 and 1 (got 1.5).")]
@@ -95,6 +95,21 @@ public sealed class AdNetworkConfigFileTests : IDisposable
         Assert.Equal(path, e.FilePath);
         Assert.StartsWith(path + ": ", e.Message, StringComparison.Ordinal);
         Assert.Contains(expected, e.Problem, StringComparison.Ordinal);
+    }
+
+    /// <summary>A value that reads but is wrong is an error where it is written: in a list, in a named unit, after comments.</summary>
+    [Theory]
+    [InlineData("{\n  // a comment\n  \"reward\": { \"amount\": -2, \"type\": \"x\" }\n}", 3, 25, "$.reward.amount must be zero or more")]
+    [InlineData("{ \"creatives\": [\n  { \"id\": \"a\", \"headline\": \"A\" },\n  { \"id\": \"a\", \"headline\": \"B\" } ] }", 3, 11, "$.creatives[1].id \"a\" is used")]
+    [InlineData("{ \"adUnits\": {\n  \"kips/top\": {\n    \"frequencyCap\": \"often\" } } }", 3, 21, "$.adUnits[\"kips/top\"].frequencyCap names \"often\"")]
+    [InlineData("{\n  \"creatives\": []\n}", 2, 16, "$.creatives must hold at least one creative.")]
+    public void A_wrong_value_is_an_error_at_the_line_and_column_where_it_is_written(string json, int line, int column, string expected)
+    {
+        var e = Assert.Throws<AdNetworkConfigException>(() => AdNetworkConfigFile.Parse(json, "network.json"));
+
+        Assert.Equal(new ConfigPlace(line, column, ""), e.Place);
+        Assert.StartsWith(expected, e.Reason, StringComparison.Ordinal);
+        Assert.StartsWith($"network.json: line {line}, column {column}: {expected}", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -33,15 +33,22 @@ public sealed class AdNetworkSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_config_read_by_the_host_is_the_one_the_network_uses_and_a_broken_one_stops_the_run_being_made()
+    public void A_config_read_by_the_host_is_the_one_the_network_uses_and_a_broken_one_leaves_the_ads_offline()
     {
         var offline = AdNetworkConfig.Default with { Mode = AdMode.Offline };
         using (var run = new GameRun(new RunOptions { Game = WithAds(new AdNetworkSetup { Config = Task.FromResult(offline) }) }))
             Assert.Equal(AdMode.Offline, run.GetSystem<AdNetworkSystem>().Network.Mode);
 
         var broken = Task.FromException<AdNetworkConfig>(new AdNetworkConfigException("ads/network.json", "the file holds null instead of an object."));
-        var e = Assert.Throws<AdNetworkConfigException>(() => new GameRun(new RunOptions { Game = WithAds(new AdNetworkSetup { Config = broken }) }));
-        Assert.Contains("ads/network.json", e.Message, StringComparison.Ordinal);
+        using (var run = new GameRun(new RunOptions { Game = WithAds(new AdNetworkSetup { Config = broken }) }))
+        {
+            Assert.Equal(AdMode.Offline, run.GetSystem<AdNetworkSystem>().Network.Mode);
+            Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("ads/network.json: the file holds null", StringComparison.Ordinal));
+        }
+
+        // A mode chosen for the run (the window's --ads) still holds over the stand-in's.
+        using (var run = new GameRun(new RunOptions { Game = WithAds(new AdNetworkSetup { Config = broken, Mode = AdMode.NoFill }) }))
+            Assert.Equal(AdMode.NoFill, run.GetSystem<AdNetworkSystem>().Network.Mode);
     }
 
     [Fact]
@@ -167,16 +174,42 @@ public sealed class AdNetworkSystemTests : IDisposable
         Assert.True(heard);
     }
 
+    /// <summary>
+    /// The ads are optional to a player: a config file that does not read (bad JSON, bad bytes, a wrong value)
+    /// is an error at its line in the log, and the run plays on with the network offline.
+    /// </summary>
     [Fact]
-    public void A_broken_config_file_stops_the_run_with_a_message_naming_the_file()
+    public void A_broken_config_file_is_an_error_at_its_line_in_the_log_and_the_network_stays_offline()
     {
         Directory.CreateDirectory(Path.Combine(_folder, "ads"));
         string file = Path.Combine(_folder, "ads", "network.json");
-        File.WriteAllText(file, """{ "mode": "sometimes" }""");
+        foreach (var (bytes, expected) in new (byte[], string)[]
+                 {
+                     ("{\n  \"mode\": \"normal\",,\n}"u8.ToArray(), ": line 2, column 20: "),
+                     ([.. "{\n \""u8, 0xFF, .. "\": 1}"u8], ": line 2, column 3: the file is not UTF-8 text"),
+                     ("{\n  \"mode\": \"sometimes\"\n}"u8.ToArray(), ": line 2, column 11, $.mode: an ad mode must be one of"),
+                     ("{\n\n  \"fillDelaySeconds\": -1\n}"u8.ToArray(), ": line 3, column 23: $.fillDelaySeconds must be a number of seconds"),
+                 })
+        {
+            File.WriteAllBytes(file, bytes);
 
-        var e = Assert.Throws<AdNetworkConfigException>(() => new HeadlessHost(WithAds(), new HeadlessOptions { ContentRoot = _folder }));
+            using var host = new HeadlessHost(WithAds(), new HeadlessOptions { ContentRoot = _folder, FrameTime = 0.1f });
 
-        Assert.Equal(file, e.FilePath);
+            var error = Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error);
+            Assert.StartsWith(file + expected, error.Text, StringComparison.Ordinal);
+            Assert.EndsWith("The ad network is offline this run.", error.Text, StringComparison.Ordinal);
+            Assert.Equal(AdMode.Offline, GameAds.Network.Mode);
+            Assert.False(App.InternetReachable);
+            var network = GameAds.Network;
+            network.Initialize(_ => { });
+            host.RunUntil(() => network.IsInitialized, 20, "initialisation");
+            var ad = network.CreateInterstitialAd("inter");
+            LoadAdError? failure = null;
+            ad.FailedToLoad += (_, e) => failure = e.LoadError;
+            ad.LoadAd(new AdRequest());
+            host.RunUntil(() => failure is not null, 30, "the load's answer");
+            Assert.Equal(AdErrorCode.NetworkError, failure!.Code);
+        }
     }
 
     [Fact]

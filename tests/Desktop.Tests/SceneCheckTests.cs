@@ -62,6 +62,33 @@ public class SceneCheckTests
         Assert.EndsWith("1 problem in " + Path.Combine(root, "levels", "mine.json"), output.ToString().Trim());
     }
 
+    /// <summary>The ad config is content too: what is wrong with it fails the check, at its line and column.</summary>
+    [Fact]
+    public void A_broken_ad_config_is_a_problem_at_its_file_and_line()
+    {
+        foreach (var (config, expected) in new[]
+                 {
+                     ("{\n  \"mode\": \"sometimes\"\n}", @"^content/ads/network\.json\(2,11\): error: an ad mode must be one of normal, offline, nofill, flaky\. \[at \$\.mode\]$"),
+                     ("{\n  // a comment\n  \"fillDelaySeconds\": -1\n}", @"^content/ads/network\.json\(3,23\): error: \$\.fillDelaySeconds must be a number of seconds, zero or more \(got -1\)\.$"),
+                     ("{ \"mode\": \"normal\",,\n}", @"^content/ads/network\.json\(1,20\): error: "),
+                 })
+        {
+            string root = MakeContent(new()
+            {
+                ["scenes/scenes.json"] = """{ "scenes": ["Good"] }""",
+                ["scenes/Good.json"] = """{ "objects": [] }""",
+                ["ads/network.json"] = config,
+            });
+            var output = new StringWriter();
+
+            Assert.Equal(1, SceneCheckCommand.Run(root, output));
+            string[] lines = output.ToString().Trim().Split(Environment.NewLine);
+            Assert.Equal(2, lines.Length);
+            Assert.Matches(expected, lines[0]);
+            Assert.Equal("1 problem in the scenes", lines[1]);
+        }
+    }
+
     private static string MakeContent(Dictionary<string, string> files)
     {
         string root = Path.Combine(Path.GetTempPath(), "kips-check-" + Guid.NewGuid().ToString("N"), "content");

@@ -222,6 +222,36 @@ public class WindowTests
         }
     }
 
+    /// <summary>The ads are optional to a player: a broken ad config is an error in the log, and the game opens and plays.</summary>
+    [WindowFact]
+    public void A_broken_ad_config_is_logged_and_the_game_plays_with_its_ads_offline()
+    {
+        string root = Path.Combine(Path.GetTempPath(), $"kips-broken-ads-{Guid.NewGuid():N}");
+        string real = Path.Combine(DesktopProcess.OutputFolder, "content");
+        Directory.CreateDirectory(Path.Combine(root, "ads"));
+        foreach (string entry in Directory.EnumerateFileSystemEntries(real).Where(e => Path.GetFileName(e) != "ads"))
+        {
+            string link = Path.Combine(root, Path.GetFileName(entry));
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
+            else File.CreateSymbolicLink(link, entry);
+        }
+        File.WriteAllBytes(Path.Combine(root, "ads", "network.json"), [.. "{\n  \"mode\": \""u8, 0xFF, .. "\"\n}"u8]);
+        try
+        {
+            using var game = GameWindow.Start(pressesKeys: false, new Dictionary<string, string?> { ["KIPSHOUSE_CONTENT"] = root },
+                "--level", "0", "--skip-intro", "--nosound");
+            game.WaitForLog(@"^error: .*/ads/network\.json: line 2, column 12: the file is not UTF-8 text.* The ad network is offline this run\.$");
+            game.WaitForFirstFrame();
+            game.WaitForSeconds(1);
+            Assert.Equal(0, game.Close());
+            Assert.DoesNotContain("unexpected error", game.Errors, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [WindowFact(PressesKeys = true)]
     public void Keys_pressed_on_the_real_keyboard_walk_the_player()
     {
