@@ -46,9 +46,13 @@ public class CharacterVision : Component, IUpdate
     public Camera? myCamera;
 
     private SceneObject? _aimedObject;
+    private float _aimedDistance;
 
     /// <summary>The interactable object the view rests on, or null.</summary>
     public SceneObject? AimedObject => _aimedObject;
+
+    /// <summary>How far from the eye the ray met <see cref="AimedObject"/>, while there is one.</summary>
+    public float AimedDistance => _aimedDistance;
 
     /// <summary>After the player walked and turned the view (order 0), so the ray leaves from where the view is now.</summary>
     public int UpdateOrder => 10;
@@ -57,7 +61,7 @@ public class CharacterVision : Component, IUpdate
     {
         if (myCamera is null) return;
         var hud = UIManager.instance;
-        var aimed = FindAimed(myCamera.ViewportPointToRay(ViewCentre));
+        var aimed = FindAimed(myCamera.ViewportPointToRay(ViewCentre), out _aimedDistance);
         if (aimed is null)
         {
             _aimedObject = null;
@@ -104,9 +108,9 @@ public class CharacterVision : Component, IUpdate
     }
 
     /// <summary>What the view rests on: the centre ray's object, else the nearest one a ray of the cone reaches.</summary>
-    private SceneObject? FindAimed(Ray centre)
+    private SceneObject? FindAimed(Ray centre, out float at)
     {
-        if (Reach(centre, out var found, out _)) return found;
+        if (Reach(centre, out var found, out at)) return found;
         if (aimTolerance <= 0f) return null;
 
         var view = myCamera!.Transform;
@@ -129,6 +133,7 @@ public class CharacterVision : Component, IUpdate
                 }
             }
         }
+        at = nearest is null ? 0f : nearestDistance;
         return nearest;
     }
 

@@ -100,14 +100,15 @@ public sealed class GhostTests : IDisposable
     [Fact]
     public void The_ghost_walks_in_step_with_the_level_s_clock_stands_still_while_paused_and_goes_after_its_run()
     {
-        WriteGhost((0f, 4f, -1f), (2f, 6f, -1f), (4f, 6f, -3f));
+        // Well away from the player, who stands at (4.2, -1.6): near the eye the figure fades out.
+        WriteGhost((0f, 7f, -1f), (2f, 9f, -1f), (4f, 9f, -3f));
         using var host = Level0();
         var ghost = host.Get<Ghost>();
         var figure = host.Get("Ghost figure");
         host.RunUntil(() => UIManager.instance!.TimeUsed >= 1f, 120, "a second of the countdown");
         float t = UIManager.instance!.TimeUsed;
         Assert.True(figure.ActiveInHierarchy);
-        Assert.Equal(4f + t, ghost.Transform.Position.X, 3);
+        Assert.Equal(7f + t, ghost.Transform.Position.X, 3);
 
         host.Press(Key.Escape);
         var paused = ghost.Transform.Position;
@@ -116,9 +117,86 @@ public sealed class GhostTests : IDisposable
         host.Press(Key.Escape);
 
         host.RunUntil(() => UIManager.instance!.TimeUsed >= 3f, 240, "three seconds of the countdown");
-        Assert.Equal(new Vector3(6f, 0f, -1f - (UIManager.instance!.TimeUsed - 2f)), ghost.Transform.Position);
+        Assert.Equal(new Vector3(9f, 0f, -1f - (UIManager.instance!.TimeUsed - 2f)), ghost.Transform.Position);
         host.RunUntil(() => UIManager.instance!.TimeUsed > 4f + Ghost.LingerSeconds, 240, "the end of the ghost's run");
         Assert.False(figure.ActiveInHierarchy);
+    }
+
+    /// <summary>What of the figure is drawn: each part's opacity (0 for a part not drawn), body, head and visor.</summary>
+    private static float[] DrawnAlphas(HeadlessHost host)
+    {
+        var figure = host.Get("Ghost figure");
+        return [.. host.Run.AllObjects().Where(o => o.Transform.IsChildOf(figure.Transform) && o != figure)
+            .Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>()
+            .Select(r => r.IsActiveAndEnabled ? r.material.color.A : 0f)];
+    }
+
+    /// <summary>A ghost standing still at (x, z) for the first minute of level 0.</summary>
+    private void WriteGhostStandingAt(float x, float z) => WriteGhost((0f, x, z), (60f, x, z));
+
+    [Fact]
+    public void Near_the_eye_the_ghost_fades_out_so_that_it_never_fills_the_view()
+    {
+        // The ghost behind the player at its start, at a distance from the eye: drawn how much of its own colour?
+        float[] DrawnAt(float distance)
+        {
+            using (var start = Level0())
+            {
+                start.Step();
+                var player = start.Get("Player").Transform;
+                var back = -Vector3.Normalize(player.Forward with { Y = 0f });
+                var at = player.Position + back * distance;
+                WriteGhostStandingAt(at.X, at.Z);
+            }
+            using var host = Level0();
+            host.Step(30);
+            return DrawnAlphas(host);
+        }
+
+        float[] made = DrawnAt(6f);
+        Assert.Equal(3, made.Length);
+        Assert.All(made, a => Assert.InRange(a, 0.3f, 0.8f));
+        var shown = new[] { 0.3f, 1f, 1.4f, 1.75f, 2.1f, 2.5f, 4f }.Select(d => (d, Share: DrawnAt(d).Zip(made, (a, m) => a / m).ToArray())).ToList();
+        foreach (var (d, share) in shown)
+        {
+            string at = $"{d} m from the eye: drawn at {string.Join(", ", share.Select(k => k.ToString("0.00")))} of its own opacity";
+            if (d <= Ghost.HiddenWithin) Assert.True(share.All(k => k == 0f), at);
+            else if (d >= Ghost.ShownFrom) Assert.True(share.All(k => MathF.Abs(k - 1f) < 1e-4f), at);
+            else Assert.True(share.All(k => k > 0f && k < 1f), at);
+        }
+        // Smoothly between: every part by the same share, rising with the distance, about half way at the middle.
+        var between = shown.Where(s => s.d > Ghost.HiddenWithin && s.d < Ghost.ShownFrom).Select(s => s.Share).ToList();
+        Assert.All(between, share => Assert.All(share, k => Assert.Equal(share[0], k, 4)));
+        Assert.Equal(between.Select(s => s[0]).Order(), between.Select(s => s[0]));
+        Assert.InRange(shown.Single(s => s.d == 1.75f).Share[0], 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void The_ghost_steps_out_of_the_way_of_what_the_crosshair_rests_on()
+    {
+        // From about 2.3 m in front of the desk the note on it is just in reach; a ghost 85 % of the way there stands over it.
+        const string AimAtTheNote = """{"walk": [4.45, -3.6]}, {"aim": "note"}""";
+        var note = new Vector3(4.45f, 0f, -5.62f);
+        Vector3 eye;
+        using (var first = new LevelPlay(0).Play(AimAtTheNote))
+        {
+            Assert.Equal("note", first.Aimed?.Name);
+            eye = first.Player.GetComponentInChildren<Camera>()!.Transform.Position with { Y = 0f };
+        }
+        var onTheLine = Vector3.Lerp(eye, note, 0.85f);
+        var aside = onTheLine + Vector3.Normalize(Vector3.Cross(note - eye, Vector3.UnitY));
+
+        float[] DrawnWhileAiming(Vector3 ghost)
+        {
+            WriteGhostStandingAt(ghost.X, ghost.Z);
+            using var play = new LevelPlay(0, dataRoot: _data).Play(AimAtTheNote);
+            Assert.Equal("note", play.Aimed?.Name);
+            for (int i = 0; i < 30; i++) play.Frame();
+            return DrawnAlphas(play.Host);
+        }
+
+        Assert.All(DrawnWhileAiming(onTheLine), a => Assert.Equal(0f, a));
+        Assert.All(DrawnWhileAiming(aside), a => Assert.True(a > 0.1f, $"a ghost a metre aside of the aim is drawn at {a}"));
     }
 
     [Fact]

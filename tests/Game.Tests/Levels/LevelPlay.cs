@@ -11,11 +11,12 @@ internal sealed class LevelPlay : IDisposable
 {
     private readonly SimulatedPointer _pointer;
 
-    public LevelPlay(int level, IReadOnlyDictionary<string, int>? prefs = null)
+    /// <param name="dataRoot">A data folder (for a ghost), or null: the run keeps no files.</param>
+    public LevelPlay(int level, IReadOnlyDictionary<string, int>? prefs = null, string? dataRoot = null)
     {
         var initial = new Dictionary<string, int>(prefs ?? new Dictionary<string, int>()) { ["levelselect"] = level };
         Level = level;
-        Host = GameHost.Start(new HeadlessOptions { InitialPrefs = initial });
+        Host = GameHost.Start(new HeadlessOptions { InitialPrefs = initial, DataRoot = dataRoot });
         Host.LoadScene("GamePlay");
         _pointer = new SimulatedPointer(Host.Run);
     }
