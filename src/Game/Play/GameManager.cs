@@ -78,6 +78,8 @@ public class GameManager : Component, IRunScoped
         level.currentLevelObj?.SetActive(true);
         if (player is not null && level.playerPosition is not null)
             player.Transform.Position = level.playerPosition.Position;
+        // The level's number alone: the line each start of a level writes (a replay writes it again), which the
+        // level tests and readers of the log look for. Not a leftover: keep it bare.
         Debug.Log(currentLevel.ToString(CultureInfo.InvariantCulture));
     }
 

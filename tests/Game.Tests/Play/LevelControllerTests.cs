@@ -24,7 +24,8 @@ public sealed class LevelControllerTests
         Assert.Equal(run.Host.Get($"Start {started}").Transform.Position, run.Host.Get("Player").Transform.Position);
         // Only the position is taken, not the marker's turn.
         Assert.Equal(0f, run.Host.Get("Player").Transform.EulerAngles.Y, 3);
-        Assert.Contains(started.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Host.LogLines);
+        // The level's start is logged as its bare number, once.
+        Assert.Single(run.Host.LogLines, l => l == started.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(warned, run.Host.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("stored level", StringComparison.Ordinal)));
     }
 
@@ -201,6 +202,8 @@ public sealed class LevelControllerTests
         run.Host.Step();
 
         Assert.True(run.Host.Get("Level 3").ActiveSelf);
+        // Each start of the level logs its number: the first and the replay.
+        Assert.Equal(2, run.Host.LogLines.Count(l => l == "3"));
         Assert.Equal((3, 5, 200), (Prefs.GetInt("levelselect"), Prefs.GetInt("level_lock"), Prefs.GetInt("CoinNo")));
         Assert.False(run.Controller.isComplete);
         run.Controller.Firstandsixlevcomp();
