@@ -14,19 +14,22 @@ public sealed class PathOptionTests : IDisposable
     {
         string fifo = Path.Combine(_dir, "pipe");
         using (var mkfifo = Process.Start("mkfifo", [fifo])!) mkfifo.WaitForExit();
-        foreach (var (args, says) in new (string[], string)[]
-                 {
-                     (["--record", Path.Combine(_dir, "missing", "play.kiprec")], "does not exist"),
-                     (["--record", _dir], "folder"),
-                     (["--record", "/proc/play.kiprec"], "cannot be written"),
-                     (["--record", fifo], "named pipe"),
-                     (["--prefs", fifo], "named pipe"),
-                     (["--prefs", "/dev/zero"], "device"),
-                     (["--prefs", _dir], "folder"),
-                 })
+        (string[] Args, string Says)[] cases =
+        [
+            (["--record", Path.Combine(_dir, "missing", "play.kiprec")], "does not exist"),
+            (["--record", _dir], "folder"),
+            (["--record", "/proc/play.kiprec"], "cannot be written"),
+            (["--record", fifo], "named pipe"),
+            (["--prefs", fifo], "named pipe"),
+            (["--prefs", "/dev/zero"], "device"),
+            (["--prefs", _dir], "folder"),
+        ];
+        // No display is needed to be told: the paths are checked before the window opens. The programs run side by
+        // side, each on its own path.
+        var runs = RunAll(cases.Select(c => (IReadOnlyList<string>)[.. c.Args, "--frames", "1"]),
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        foreach (var ((args, says), (code, output, errors)) in cases.Zip(runs))
         {
-            // No display is needed to be told: the paths are checked before the window opens.
-            var (code, output, errors) = DesktopProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, [.. args, "--frames", "1"]);
             Assert.Equal(2, code);
             string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith($"kips-house: {args[0]} ", line, StringComparison.Ordinal);
@@ -41,15 +44,15 @@ public sealed class PathOptionTests : IDisposable
     {
         string fifo = Path.Combine(_dir, "pipe.json");
         using (var mkfifo = Process.Start("mkfifo", [fifo])!) mkfifo.WaitForExit();
-        foreach (var (args, says) in new (string[], string)[]
-                 {
-                     (["--headless", "--replay", fifo], "named pipe"),
-                     (["--headless", "--replay", "/dev/zero"], "device"),
-                     (["--headless", "--replay", _dir], "folder"),
-                     (["--headless", "--scene", fifo, "--frames", "1"], "named pipe"),
-                 })
+        (string[] Args, string Says)[] cases =
+        [
+            (["--headless", "--replay", fifo], "named pipe"),
+            (["--headless", "--replay", "/dev/zero"], "device"),
+            (["--headless", "--replay", _dir], "folder"),
+            (["--headless", "--scene", fifo, "--frames", "1"], "named pipe"),
+        ];
+        foreach (var ((_, says), (code, _, errors)) in cases.Zip(RunAll(cases.Select(c => (IReadOnlyList<string>)c.Args))))
         {
-            var (code, _, errors) = DesktopProcess.Run(null, args);
             Assert.Equal(1, code);
             Assert.Contains(says, errors, StringComparison.Ordinal);
         }
@@ -64,4 +67,8 @@ public sealed class PathOptionTests : IDisposable
         Assert.Contains(missing, output, StringComparison.Ordinal);
         Assert.DoesNotContain("scenes ok", output, StringComparison.Ordinal);
     }
+
+    /// <summary>Runs the program once for each argument list, all at once, and gives their results in the same order.</summary>
+    private static (int ExitCode, string Output, string Errors)[] RunAll(IEnumerable<IReadOnlyList<string>> argLists, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Task.WhenAll(argLists.Select(args => Task.Run(() => DesktopProcess.Run(environment, [.. args])))).GetAwaiter().GetResult();
 }
