@@ -15,14 +15,16 @@ internal static class SceneCheckCommand
     public static int Run(string contentRoot, TextWriter output, string? playerLevels = null)
     {
         var errors = new List<SceneError>();
+        bool contentReads = true;
         try
         {
             errors.AddRange(SceneCheck.CheckAll(contentRoot, KipsHouseGame.Definition()));
         }
         catch (SceneLoadException e)
         {
-            // The scene list or project settings themselves are broken.
+            // The scene list or project settings themselves are broken: no level can be built over the house.
             errors.AddRange(e.Errors);
+            contentReads = false;
         }
         // Things that float over, sink into or hang off what they stand on: once every scene loads.
         if (errors.Count == 0)
@@ -31,11 +33,15 @@ internal static class SceneCheckCommand
             catch (SceneLoadException e) { errors.AddRange(e.Errors); }
         }
         errors.AddRange(AdConfigProblems(contentRoot));
+        NameLedger? contentNames = null;
         foreach (string? folder in new[] { Path.Combine(contentRoot, "levels"), playerLevels })
         {
-            if (folder is null) continue;
+            if (folder is null || !contentReads) continue;
             foreach (string file in PlayerLevels.Files(folder, w => output.WriteLine($"warning: {w}")))
-                errors.AddRange(PlayerLevelCheck.Check(file, contentRoot, SceneDocument.DisplayPath(file, contentRoot)));
+            {
+                contentNames ??= SceneCheck.ContentNames(contentRoot, KipsHouseGame.Definition());
+                errors.AddRange(PlayerLevelCheck.Check(file, contentRoot, SceneDocument.DisplayPath(file, contentRoot), contentNames));
+            }
         }
         foreach (var error in errors) output.WriteLine(error);
         output.WriteLine(errors.Count == 0 ? "scenes ok" : $"{errors.Count} problem{(errors.Count == 1 ? "" : "s")} in the scenes");
@@ -63,7 +69,10 @@ internal static class SceneCheckCommand
 
     public static int CheckLevel(string path, string contentRoot, TextWriter output)
     {
-        var errors = PlayerLevelCheck.Check(path, contentRoot, SceneDocument.DisplayPath(path, contentRoot));
+        IReadOnlyList<SceneError> errors;
+        // A level is built over the house: content whose scene list or project settings do not read stops it first.
+        try { errors = PlayerLevelCheck.Check(path, contentRoot, SceneDocument.DisplayPath(path, contentRoot)); }
+        catch (SceneLoadException e) { errors = e.Errors; }
         foreach (var error in errors) output.WriteLine(error);
         output.WriteLine(errors.Count == 0 ? $"{path}: level ok" : $"{errors.Count} problem{(errors.Count == 1 ? "" : "s")} in {path}");
         return errors.Count == 0 ? 0 : 1;

@@ -62,6 +62,49 @@ public class SceneCheckTests
         Assert.EndsWith("1 problem in " + Path.Combine(root, "levels", "mine.json"), output.ToString().Trim());
     }
 
+    [Fact]
+    public void A_scene_list_that_does_not_read_is_reported_and_the_level_files_wait_for_it()
+    {
+        string root = MakeContent(new()
+        {
+            ["scenes/scenes.json"] = "{ \"scenes\": [",
+            ["levels/mine.json"] = """{ "name": "Mine", "start": {"position": [0, 0, 0]}, "objects": [], "solution": [{"wait": 1}] }""",
+        });
+
+        var output = new StringWriter();
+        Assert.Equal(1, SceneCheckCommand.Run(root, output));
+        Assert.Matches(@"/content/scenes/scenes\.json\(1,\d+\): error: invalid JSON", output.ToString());
+        Assert.EndsWith("1 problem in the scenes", output.ToString().Trim());
+
+        output = new StringWriter();
+        Assert.Equal(1, SceneCheckCommand.CheckLevel(Path.Combine(root, "levels", "mine.json"), root, output));
+        Assert.Matches(@"/content/scenes/scenes\.json\(1,\d+\): error: invalid JSON", output.ToString());
+    }
+
+    /// <summary>A door's sound in a level file names a sound of the content: a typo is an error at the level's line.</summary>
+    [Fact]
+    public void A_level_s_door_sound_is_held_against_the_sounds_of_the_content()
+    {
+        string root = MakeContent(new()
+        {
+            ["scenes/scenes.json"] = """{ "scenes": ["Good"] }""",
+            ["scenes/Good.json"] = """{ "objects": [ { "name": "Sounds", "components": [ { "type": "AudioManager", "sounds": [ { "name": "creak" }, { "name": "roomdoor" } ] } ] } ] }""",
+            ["levels/mine.json"] = """
+                {
+                  "name": "Mine",
+                  "start": {"position": [0, 0, 0]},
+                  "objects": [{"name": "Shed door", "components": [{"type": "DoorScript", "openSound": "crek"}]}],
+                  "solution": [{"wait": 1}]
+                }
+                """,
+        });
+
+        var output = new StringWriter();
+        Assert.Equal(1, SceneCheckCommand.Run(root, output));
+        Assert.Matches(@"^content/levels/mine\.json\(4,\d+\): error: there is no sound named ""crek"" \(the sounds: creak, roomdoor\)", output.ToString());
+        Assert.EndsWith("1 problem in the scenes", output.ToString().Trim());
+    }
+
     /// <summary>The ad config is content too: what is wrong with it fails the check, at its line and column.</summary>
     [Fact]
     public void A_broken_ad_config_is_a_problem_at_its_file_and_line()

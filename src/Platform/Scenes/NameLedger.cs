@@ -25,6 +25,15 @@ public sealed class NameLedger
         if (name.Length > 0) _uses.Add((kind, name, node, path));
     }
 
+    /// <summary>A ledger that knows and defines what this one does and has no uses yet: to check one more file against the same names.</summary>
+    public NameLedger WithoutUses()
+    {
+        var copy = new NameLedger();
+        foreach (var (kind, exists) in _known) copy._known[kind] = exists;
+        foreach (var (kind, set) in _defined) copy._defined[kind] = new HashSet<string>(set, StringComparer.Ordinal);
+        return copy;
+    }
+
     /// <summary>Every use of a name that does not exist, once (a prefab is read in each scene that uses it, and on its own).</summary>
     public IReadOnlyList<SceneError> Problems()
     {

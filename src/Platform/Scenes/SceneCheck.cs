@@ -16,10 +16,29 @@ public static class SceneCheck
         string list = Path.Combine(contentRoot, "scenes", "scenes.json");
         if (OutsideFile.KindOf(list) == FileKind.Missing)
             return [new SceneError(list, 0, 0, "", $"the content folder {Path.GetFullPath(contentRoot)} is missing or holds no scene list (scenes/scenes.json)")];
+        var names = ReadAll(contentRoot, game, errors);
+        errors.AddRange(names.Problems());
+        return errors;
+    }
+
+    /// <summary>
+    /// The names the whole content holds (its scenes, layers, the tags its objects carry, the sounds its
+    /// defining fields give), with no uses yet: a file checked on its own, as a player's level, names what the
+    /// content has through it. The content's own problems are left to <see cref="CheckAll"/>.
+    /// </summary>
+    public static NameLedger ContentNames(string contentRoot, GameDefinition game) =>
+        ReadAll(contentRoot, game, new List<SceneError>()).WithoutUses();
+
+    /// <summary>Reads and builds every scene and prefab into <paramref name="errors"/>; returns what they name and use.</summary>
+    private static NameLedger ReadAll(string contentRoot, GameDefinition game, List<SceneError> errors)
+    {
         using var run = new GameRun(new RunOptions { ContentRoot = contentRoot, Game = game });
         var names = new NameLedger();
-        names.Know(NameKind.Scene, scene => run.Scenes.CanonicalName(scene) is not null);
-        names.Know(NameKind.Layer, layer => run.Project.NameToLayer(layer) >= 0);
+        // The list and the project settings are data, still read once the run is gone.
+        var scenes = run.Scenes;
+        var project = run.Project;
+        names.Know(NameKind.Scene, scene => scenes.CanonicalName(scene) is not null);
+        names.Know(NameKind.Layer, layer => project.NameToLayer(layer) >= 0);
         foreach (string name in run.Scenes.Names)
         {
             string file = run.Scenes.Resolve(name)!;
@@ -42,8 +61,7 @@ public static class SceneCheck
         // Each row of the caption table names a sound, as a marked field does.
         foreach (var (sound, node) in CaptionTable.Load(contentRoot, errors).Rows)
             names.Use(NameKind.Sound, sound, node, sound);
-        errors.AddRange(names.Problems());
-        return errors;
+        return names;
     }
 
     private static void Collect(List<SceneError> errors, Func<SceneDocument> read, GameRun run, NameLedger names)

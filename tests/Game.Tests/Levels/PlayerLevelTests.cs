@@ -157,6 +157,43 @@ public sealed class PlayerLevelTests : IDisposable
         Assert.Throws<SceneLoadException>(() => LevelSolver.SolveFile(path));
     }
 
+    /// <summary>
+    /// A door's sound names a sound of the game's registry, as in the game's own scenes: a typo (in an override,
+    /// in a component written out, in case or by a space) is an error at its line and the level is not played.
+    /// </summary>
+    [Theory]
+    [InlineData("""{"prefab": "objects/door", "override": {"leaf/DoorScript.openSound": "roomdor"}}""", "roomdor")]
+    [InlineData("""{"prefab": "objects/key_door", "override": {"leaf/keydoorscript.openSound": "RoomDoor"}}""", "RoomDoor")]
+    [InlineData("""{"prefab": "objects/double_door", "override": {"DoubleDoor.openSound": "roomdoor "}}""", "roomdoor ")]
+    [InlineData("""{"prefab": "objects/main_door", "override": {"Completelevelondoor.openSound": "maindor"}}""", "maindor")]
+    [InlineData("""{"name": "Shed door", "components": [{"type": "DoorScript", "openSound": "bark!"}]}""", "bark!")]
+    [InlineData("""{"prefab": "objects/door", "override": {"leaf/DoorScript.openSound": "maindoor"}}""", null)]
+    public void A_typo_in_a_door_s_sound_is_an_error_at_its_line(string door, string? typo)
+    {
+        string path = Write("typo.json", $$"""
+            {
+              "name": "A door that creaks",
+              "start": {"position": [4.2, 0, -1.6]},
+              "objects": [
+                {{door}}
+              ],
+              "solution": [{"wait": 1}]
+            }
+            """);
+
+        var problems = PlayerLevelCheck.Check(path);
+
+        if (typo is null)
+        {
+            Assert.Empty(problems);
+            return;
+        }
+        var problem = Assert.Single(problems);
+        Assert.Equal((path, 5), (problem.File, problem.Line));
+        Assert.StartsWith($"there is no sound named \"{typo}\" (the sounds: MainTheme, ", problem.Message, StringComparison.Ordinal);
+        Assert.Throws<SceneLoadException>(() => LevelSolver.SolveFile(path));
+    }
+
     [Fact]
     public void A_level_file_that_is_no_regular_file_or_too_large_is_refused()
     {
