@@ -13,11 +13,12 @@ internal static class JitWarmUp
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public |
         BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Starts compiling the engine, the game's assemblies and the physics library; returns at once, with the thread that compiles.</summary>
+    /// <summary>Starts compiling the engine, the game's assemblies, the physics library and the window's own code (the
+    /// renderer's first frame would compile it); returns at once, with the thread that compiles.</summary>
     public static Thread Start()
     {
         var assemblies = Brackenfold.KipsHouseGame.Definition().Assemblies
-            .Prepend(typeof(Platform.GameRun).Assembly).Append(typeof(Jitter2.World).Assembly).Distinct().ToArray();
+            .Prepend(typeof(Platform.GameRun).Assembly).Append(typeof(Jitter2.World).Assembly).Append(typeof(JitWarmUp).Assembly).Distinct().ToArray();
         var thread = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
         thread.Start();
         return thread;

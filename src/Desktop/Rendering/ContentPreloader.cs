@@ -8,15 +8,15 @@ namespace KipsHouse.Desktop.Rendering;
 /// launch screen on: by the time a loading screen ends, what the next scene shows is already loaded, and
 /// its first frame draws as any other. The content is small (a few MB), so all of it is loaded rather than
 /// guessing which scene comes next; a scene still loads whatever it names at its start (see
-/// <see cref="GpuAssets.LoadAllOf"/>), which then finds it loaded. The 3D shaders come first (see
-/// <see cref="SceneRenderer.PrepareStep"/>).
+/// <see cref="GpuAssets.LoadAllOf"/>), which then finds it loaded. The 3D shaders are compiled first, and once
+/// everything is loaded each of them draws each kind of surface once (see <see cref="ShaderWarmUp"/>).
 /// </summary>
 internal sealed class ContentPreloader
 {
     private readonly GpuAssets _assets;
     private readonly SceneRenderer _scene;
     private readonly Queue<Asset> _pending = new();
-    private bool _shadersReady;
+    private bool _shadersMade, _warmedUp;
 
     public ContentPreloader(GpuAssets assets, SceneRenderer scene, string contentRoot)
     {
@@ -34,7 +34,7 @@ internal sealed class ContentPreloader
         foreach (var path in Files(contentRoot, "pictures", "*.png")) yield return new Sprite(path, ContentPaths.Resolve(contentRoot, path)!);
     }
 
-    public bool Done => _shadersReady && _pending.Count == 0;
+    public bool Done => _warmedUp;
 
     /// <summary>Does the next pieces until <paramref name="budgetMilliseconds"/> of this frame are spent (at least one).</summary>
     public void Step(double budgetMilliseconds)
@@ -53,8 +53,13 @@ internal sealed class ContentPreloader
 
     private void Next()
     {
-        if (!_shadersReady) _shadersReady = _scene.PrepareStep();
-        else Load(_pending.Dequeue());
+        if (!_shadersMade)
+        {
+            _scene.PrepareShaders();
+            _shadersMade = true;
+        }
+        else if (_pending.Count > 0) Load(_pending.Dequeue());
+        else _warmedUp = _scene.WarmUpStep();
     }
 
     private void Load(Asset asset)

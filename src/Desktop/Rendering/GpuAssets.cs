@@ -91,6 +91,26 @@ internal sealed unsafe class GpuAssets : IDisposable
             }
     }
 
+    /// <summary>Every loaded mesh with the texture it is drawn with: the models' own, and the built-in shapes with each loaded texture and with white.</summary>
+    public List<(Mesh Mesh, Texture2D Texture)> Surfaces()
+    {
+        var surfaces = new List<(Mesh, Texture2D)>();
+        foreach (var model in _models.Values)
+        {
+            if (model is null) continue;
+            var m = model.Model;
+            for (int k = 0; k < m.MeshCount; k++)
+                surfaces.Add((m.Meshes[k], m.Materials[m.MeshMaterial[k]].Maps[(int)MaterialMapIndex.Albedo].Texture));
+        }
+        foreach (var mesh in _primitives.Concat(_coarse))
+        {
+            if (mesh.VertexCount == 0) continue;
+            surfaces.Add((mesh, White));
+            foreach (var texture in _textures.Values) surfaces.Add((mesh, texture));
+        }
+        return surfaces;
+    }
+
     public Texture2D Texture(EngineTexture texture) => TextureAt(texture.FullPath, mipmaps: true);
 
     public Texture2D Sprite(Sprite sprite) => TextureAt(sprite.FullPath, mipmaps: false);

@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private LitShaders? _shaders;
     private Material _primitiveMaterial;
     private readonly DrawList _list = new();
+    private readonly ShaderWarmUp _warmUp;
     private readonly ParticleView _particles = new();
     private readonly WallSight _walls = new();
     private readonly ContactShadows _contactShadows = new();
@@ -40,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _assets = assets;
         _makeShaders = makeShaders;
+        _warmUp = new ShaderWarmUp(assets);
         _primitiveMaterial = Raylib.LoadMaterialDefault();
     }
 
@@ -78,35 +80,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _list.Clear();
     }
 
-    /// <summary>
-    /// Readies the 3D shaders before any scene shows 3D, a piece a call (for a loading screen's spare time): the
-    /// family is compiled first, then each variant draws a small box once, into the back buffer that the next
-    /// frame clears. A software renderer builds its code for a shader at its first draw (a few milliseconds
-    /// each); done here, a level's first frame and the first lamp to come on are ordinary frames. True once done.
-    /// </summary>
-    public bool PrepareStep()
+    /// <summary>Compiles the 3D shader family now, before any scene shows 3D (a loading screen's spare time).</summary>
+    public void PrepareShaders()
     {
-        if (_shaders is null)
-        {
-            MakeShaders();
-            return false;
-        }
-        if (_variantsDrawn == _shaders.All.Count) return true;
-        var variant = _shaders.All[_variantsDrawn++];
-        _primitiveMaterial.Shader = variant.Shader;
-        _primitiveMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _assets.White;
-        // The rim is drawn as the mark is, over what is there without writing depth.
-        bool rim = variant == _shaders.Rim;
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        if (rim) Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(_assets.Primitive(PrimitiveShape.Box), _primitiveMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0f, 0f, -2f)));
-        Rlgl.DrawRenderBatchActive();
-        if (rim) Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
-        return false;
+        if (_shaders is null) MakeShaders();
     }
 
-    private int _variantsDrawn;
+    /// <summary>Draws the next shader variant and kind of surface off screen (see <see cref="ShaderWarmUp"/>); true once all are drawn.</summary>
+    public bool WarmUpStep()
+    {
+        if (_shaders is null) MakeShaders();
+        return _warmUp.Step(_shaders, _primitiveMaterial);
+    }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_shaders))]
     private void MakeShaders()
