@@ -13,11 +13,14 @@ public class WindowTests
 
     private static string Scene(string name) => Path.Combine(DesktopProcess.OutputFolder, "Scenes", name);
 
-    [WindowFact]
-    public void The_colour_room_draws_scene_ui_markers_and_key_hints_where_they_belong()
+    /// <summary>Each quality preset draws the same things in the same places (High only smooths the edges).</summary>
+    [WindowTheory]
+    [InlineData("low")]
+    [InlineData("high")]
+    public void The_colour_room_draws_scene_ui_markers_and_key_hints_where_they_belong(string quality)
     {
-        string shot = Path.Combine(Path.GetTempPath(), $"kips-window-test-{Environment.ProcessId}.png");
-        var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", shot, "--frames", "4", "--nosound", "--size", "1280x720");
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-window-test-{quality}-{Environment.ProcessId}.png");
+        var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("ColourRoom.json"), "--screenshot", shot, "--frames", "4", "--nosound", "--size", "1280x720", "--quality", quality);
         Assert.True(code == 0, $"exit {code}: {output} {errors}");
         var image = Raylib.LoadImage(shot);
         try
@@ -197,6 +200,29 @@ public class WindowTests
             Assert.True(held.R > 200 && held.G < 40 && held.B < 40, $"the held box at the centre: found ({held.R}, {held.G}, {held.B})");
             var wall = Raylib.GetImageColor(image, 100, 100);
             Assert.True(Math.Abs(wall.R - 128) < 24 && Math.Abs(wall.G - 128) < 24, $"the wall round it: found ({wall.R}, {wall.G}, {wall.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
+    [WindowFact]
+    public void A_thing_over_the_floor_lays_a_soft_shadow_round_its_foot()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-shadow-test-{Environment.ProcessId}.png");
+        var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("ShadowRoom.json"), "--screenshot", shot, "--frames", "3", "--nosound", "--size", "1280x720");
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var box = Raylib.GetImageColor(image, 620, 340);
+            var near = Raylib.GetImageColor(image, 640 + 70, 360);
+            var far = Raylib.GetImageColor(image, 640 + 300, 360);
+            Assert.True(box.R > 200 && box.G < 40, $"the box seen from above: found ({box.R}, {box.G}, {box.B})");
+            Assert.True(far.R > 240 && far.G > 240, $"the floor far from the box: found ({far.R}, {far.G}, {far.B})");
+            Assert.True(near.G < far.G - 40, $"the floor beside the box is not darkened: ({near.R}, {near.G}, {near.B}) against ({far.R}, {far.G}, {far.B}) far off");
         }
         finally
         {
