@@ -120,13 +120,11 @@ public static class CommandLine
             throw new CommandLineException("--level starts the gameplay scene itself: it takes no --scene, --replay or --solve");
         if (o.Mode == RunMode.Headless && (o.ScreenshotPath is not null || o.Bench || o.Baseline))
             throw new CommandLineException("--headless draws nothing: it takes no --screenshot, --bench or --baseline");
-        if (o.SolveFile is not null && o.RecordPath is not null)
-            throw new CommandLineException("--record keeps the bot's play of the game's own levels, not of a level file");
         if ((o.SolveLevel is not null || o.SolveFile is not null) && o.Mode != RunMode.Headless)
             throw new CommandLineException("--solve runs with no window: add --headless");
         if ((o.SolveLevel is not null || o.SolveFile is not null) && o.ReplayPath is not null)
             throw new CommandLineException("--solve and --replay exclude each other");
-        if (o.RecordPath is not null && (o.Mode is not (RunMode.Window or RunMode.Headless) || (o.Mode == RunMode.Headless && o.SolveLevel is null)))
+        if (o.RecordPath is not null && (o.Mode is not (RunMode.Window or RunMode.Headless) || (o.Mode == RunMode.Headless && o.SolveLevel is null && o.SolveFile is null)))
             throw new CommandLineException("--record records a play in the window, or the bot's with --headless --solve, not a plain --headless run");
         if (o.RecordPath is not null && o.ReplayPath is not null)
             throw new CommandLineException("--record and --replay exclude each other");

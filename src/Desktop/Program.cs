@@ -32,7 +32,7 @@ internal static class Program
             RunMode.CheckScenes => SceneCheckCommand.Run(ContentPaths.FindRoot(), Console.Out, PlayerLevels.FolderOf(StandardFolders.Data)),
             RunMode.CheckLevel => SceneCheckCommand.CheckLevel(options.CheckLevelPath!, ContentPaths.FindRoot(), Console.Out),
             RunMode.Headless when options.SolveLevel is int level => SolveCommand.Run(level, options.RecordPath),
-            RunMode.Headless when options.SolveFile is { } file => SolveCommand.RunFile(file),
+            RunMode.Headless when options.SolveFile is { } file => SolveCommand.RunFile(file, options.RecordPath),
             RunMode.Headless when options.ReplayPath is { } recording => ReplayCommand.Run(recording),
             RunMode.Headless => HeadlessCommand.Run(options),
             _ when options.Baseline && !options.Bench => Bench.BareWindow.Run(options),

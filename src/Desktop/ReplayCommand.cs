@@ -33,6 +33,12 @@ internal static class ReplayCommand
             foreach (var error in e.Errors) Console.Error.WriteLine(error);
             return 1;
         }
+        catch (InvalidDataException e)
+        {
+            // What the game kept with the recording's start (the level a player made) does not read.
+            Console.Error.WriteLine($"kips-house: cannot replay {path}: {e.Message}");
+            return 1;
+        }
         using var _ = run;
         var referee = new PanelReferee(run);
         InputReplay.Play(run, recording);

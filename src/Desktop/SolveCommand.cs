@@ -22,13 +22,13 @@ internal static class SolveCommand
         return Report(result);
     }
 
-    /// <summary>--headless --solve FILE: a level a player made, proved by its own solution.</summary>
-    public static int RunFile(string path)
+    /// <summary>--headless --solve FILE: a level a player made, proved by its own solution (with --record, the play kept with the level).</summary>
+    public static int RunFile(string path, string? recordTo = null)
     {
         SolveResult result;
         try
         {
-            result = LevelSolver.SolveFile(path);
+            result = LevelSolver.SolveFile(path, recordTo: recordTo);
         }
         catch (SceneLoadException e)
         {

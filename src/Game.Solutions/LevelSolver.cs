@@ -38,7 +38,8 @@ public static class LevelSolver
     /// Plays the solution of a level a player made, in the gameplay scene, from a fresh in-memory profile. A
     /// level with problems is not played: <see cref="SceneLoadException"/> lists them at their lines.
     /// </summary>
-    public static SolveResult SolveFile(string path, string? contentRoot = null, string? dataRoot = null)
+    /// <param name="recordTo">Where to write the bot's input as a recording, which keeps the level with it (its replay plays this level), or null.</param>
+    public static SolveResult SolveFile(string path, string? contentRoot = null, string? dataRoot = null, string? recordTo = null)
     {
         var level = PlayerLevel.Read(path);
         var problems = PlayerLevelCheck.Check(level, contentRoot);
@@ -46,8 +47,10 @@ public static class LevelSolver
         var script = SolutionScript.FromSteps(level.Solution!, level.File, 0);
         using var host = KipsHouseGame.Headless(new HeadlessOptions { ContentRoot = contentRoot, DataRoot = dataRoot });
         PlayerLevels.Chosen = level;
+        using var recorder = recordTo is null ? null
+            : new InputRecorder(recordTo, "GamePlay", host.Run.Settings, host.Prefs.Values, PlayerLevels.ForRecording());
         host.LoadScene("GamePlay");
-        return Play(host, script, new PanelReferee(host.Run).Outcome) with { Name = $"\"{level.Name}\" ({level.File})" };
+        return Play(host, script, new PanelReferee(host.Run).Outcome, recorder) with { Name = $"\"{level.Name}\" ({level.File})" };
     }
 
     /// <summary>

@@ -32,6 +32,7 @@ public static class KipsHouseGame
                 RunScope.Of<PlayerLevels>(),
             ],
             Systems = [run => new AdNetworkSystem(run, setup), run => new GameSettings(run)],
+            ReplayStarting = PlayerLevels.ReplayStarting,
         };
     }
 

@@ -40,6 +40,9 @@ public class CommandLineTests
         Assert.Equal((RunMode.CheckLevel, "mine.json"), (check.Mode, check.CheckLevelPath));
         Assert.Equal("/tmp/p.kiprec", CommandLine.Parse(["--headless", "--replay=/tmp/p.kiprec"]).ReplayPath);
         Assert.Equal("/tmp/p.kiprec", CommandLine.Parse(["--record", "/tmp/p.kiprec"]).RecordPath);
+        // The bot's play of a level file is recorded with the level, so that its replay plays that level.
+        var recorded = CommandLine.Parse(["--headless", "--solve", "mine.json", "--record", "p.kiprec"]);
+        Assert.Equal(("mine.json", "p.kiprec"), (recorded.SolveFile, recorded.RecordPath));
         // In the window a replay is shown; its picture is of the last frame unless --frames says which.
         var shown = CommandLine.Parse(["--replay", "p.kiprec", "--screenshot", "x.png"]);
         Assert.Equal((RunMode.Window, "p.kiprec", null), (shown.Mode, shown.ReplayPath, shown.Frames));
@@ -89,7 +92,6 @@ public class CommandLineTests
     [InlineData("level from 0 to 9", "--headless", "--solve", "10")]
     [InlineData("add --headless", "--solve", "3")]
     [InlineData("add --headless", "--solve", "mine.json")]
-    [InlineData("not of a level file", "--headless", "--solve", "mine.json", "--record", "p.kiprec")]
     [InlineData("cannot be combined", "--check-level", "mine.json", "--headless")]
     [InlineData("exclude each other", "--headless", "--solve", "3", "--replay", "p.kiprec")]
     [InlineData("not a plain --headless run", "--headless", "--record", "p.kiprec")]

@@ -1,14 +1,33 @@
 using Brackenfold;
+using KipsHouse.Game.Solutions;
 using KipsHouse.Platform.Recording;
 
 namespace KipsHouse.Fuzz.Tests;
 
-/// <summary>A short real recording to mutate: the level start, walked and looked around in for 150 frames.</summary>
+/// <summary>
+/// Short real recordings to mutate: the level start, walked and looked around in for 150 frames; and the bot's
+/// play of the example level a player made, which the recording keeps with its start.
+/// </summary>
 public static class Recordings
 {
     private static readonly Lazy<byte[]> Bytes = new(Make);
+    private static readonly Lazy<byte[]> PlayerLevelBytes = new(MakeOfPlayerLevel);
 
     public static byte[] Seed() => Bytes.Value;
+
+    public static byte[] OfPlayerLevel() => PlayerLevelBytes.Value;
+
+    private static byte[] MakeOfPlayerLevel()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"kips-fuzz-{Guid.NewGuid():N}.kiprec");
+        try
+        {
+            var solved = LevelSolver.SolveFile(Path.Combine(FuzzFixture.Real, "levels", "example.json"), recordTo: path);
+            if (!solved.Succeeded) throw new InvalidOperationException($"the example level's seed recording did not complete: {solved}");
+            return File.ReadAllBytes(path);
+        }
+        finally { File.Delete(path); }
+    }
 
     private static byte[] Make()
     {

@@ -16,7 +16,7 @@ public static class Targets
         new("prefab", new[] { "objects/door.json", "objects/bomb.json", "play/loading_screen.json", "levels/key_cabinet.json" }
             .Select(p => File.ReadAllBytes(Path.Combine(FuzzFixture.Real, "prefabs", p))).ToList(), Prefab, Cost: 40),
         new("solution", Files("solutions", "*.json").Select(File.ReadAllBytes).ToList(), Solution),
-        new("recording", [Recordings.Seed()], Recording, Cost: 20),
+        new("recording", [Recordings.Seed(), Recordings.OfPlayerLevel()], Recording, Cost: 20),
         new("ad config", [File.ReadAllBytes(Path.Combine(FuzzFixture.Real, "ads", "network.json"))], AdConfig),
         new("command line", new[]
         {
@@ -89,7 +89,7 @@ public static class Targets
             catch (SceneLoadException e) { Located(e.Errors); }
         });
 
-    /// <summary>A recording is refused saying at which byte, or plays back without an exception getting out.</summary>
+    /// <summary>A recording is refused saying at which byte (or why the level it keeps does not read), or plays back without an exception getting out.</summary>
     private static void Recording(byte[] input)
     {
         InputRecording recording;
@@ -98,6 +98,8 @@ public static class Targets
         GameRun run;
         try { run = InputReplay.Start(recording, KipsHouseGame.Definition(), FuzzFixture.Root); }
         catch (SceneLoadException e) { Located(e.Errors); return; }
+        // The level a player made, kept with the recording's start, does not read: refused on one line saying why.
+        catch (InvalidDataException e) when (e.Message.Contains("recording", StringComparison.Ordinal) && !e.Message.Contains('\n')) { return; }
         using (run)
         {
             var frames = new InputRecording { Scene = recording.Scene, ScreenWidth = recording.ScreenWidth, ScreenHeight = recording.ScreenHeight, ScreenDpi = recording.ScreenDpi, Prefs = recording.Prefs };

@@ -61,6 +61,9 @@ public sealed class PlayerLevel
     public string? Dog1 { get; private set; }
     public string? Dog2 { get; private set; }
 
+    /// <summary>The file's text as it was read (a recording of the level's play keeps it, to replay the same level).</summary>
+    public string Source { get; private set; } = "";
+
     /// <summary>The level's root objects.</summary>
     public JNode Objects { get; private set; } = null!;
 
@@ -71,13 +74,15 @@ public sealed class PlayerLevel
     public static PlayerLevel Read(string path, string? shownAs = null)
     {
         string name = shownAs ?? path;
-        JNode root;
-        try { root = JNode.Parse(OutsideFile.ReadBytes(path, MaxFileBytes, name), name); }
+        byte[] bytes;
+        try { bytes = OutsideFile.ReadBytes(path, MaxFileBytes, name); }
         catch (OutsideFileException e) { throw new SceneLoadException([new SceneError(name, e.Line, e.Column, "", e.Problem)]); }
-        return FromJson(root, name, IdFor(path));
+        var root = JNode.Parse(bytes, name);
+        // The parse has proved the bytes UTF-8.
+        return FromJson(root, name, IdFor(path), System.Text.Encoding.UTF8.GetString(OutsideFile.WithoutBom(bytes)));
     }
 
-    public static PlayerLevel Parse(string json, string file) => FromJson(JNode.Parse(json, file), file, IdFor(file));
+    public static PlayerLevel Parse(string json, string file) => FromJson(JNode.Parse(json, file), file, IdFor(file), json);
 
     /// <summary>The id of the level in a file: "custom_" and the file's name without its extension.</summary>
     public static string IdFor(string path)
@@ -88,9 +93,9 @@ public sealed class PlayerLevel
         return "custom_" + stem;
     }
 
-    private static PlayerLevel FromJson(JNode root, string file, string id)
+    private static PlayerLevel FromJson(JNode root, string file, string id, string text)
     {
-        var level = new PlayerLevel(file, id);
+        var level = new PlayerLevel(file, id) { Source = text };
         var errors = new List<SceneError>();
         void Bad(JNode node, string path, string message) => errors.Add(SceneError.At(node, path, message));
         if (root.Kind != JKind.Object) throw new SceneLoadException([SceneError.At(root, "", "a level file is a JSON object with \"name\", \"start\" and \"objects\"")]);

@@ -17,6 +17,36 @@ public sealed class PlayerLevels : IRunScoped
 
     static void IRunScoped.ResetForNewRun() => Chosen = null;
 
+    /// <summary>The names a recording's start keeps the chosen level under: its file's name and its text.</summary>
+    public const string RecordedFileName = "player level file", RecordedText = "player level";
+
+    /// <summary>
+    /// What a recording of this run keeps with its start, so that its replay plays the same level: the chosen
+    /// level's file name and text. Nothing for the game's own levels, which the recorded settings choose.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> ForRecording() => Chosen is { } level
+        ? new Dictionary<string, string>(StringComparer.Ordinal) { [RecordedFileName] = Path.GetFileName(level.File), [RecordedText] = level.Source }
+        : new Dictionary<string, string>();
+
+    /// <summary>
+    /// A replay starts: the level its recording kept becomes the chosen one, read as a level file is (the
+    /// text comes from outside). One that does not read refuses the replay, saying where.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The kept level does not read.</exception>
+    public static void ReplayStarting(IReadOnlyDictionary<string, string> attachments)
+    {
+        if (!attachments.TryGetValue(RecordedText, out string? text)) return;
+        // The name becomes the level's id, which names its best-time keys and ghost files: a plain file name only.
+        if (!attachments.TryGetValue(RecordedFileName, out string? file) || file.Length is 0 or > 255
+            || file.Any(c => char.IsControl(c) || c is '/' or '\\') || file is "." or "..")
+            throw new InvalidDataException("the recording keeps a level without a plain file name for it");
+        try { Chosen = PlayerLevel.Parse(text, file); }
+        catch (SceneLoadException e)
+        {
+            throw new InvalidDataException($"the level it plays ({file}, kept in the recording) does not read: {string.Join("; ", e.Errors)}");
+        }
+    }
+
     public static string? FolderOf(string? dataRoot) => dataRoot is null ? null : Path.Combine(dataRoot, Folder);
 
     /// <summary>The level files of a folder (*.json, regular files only), by name.</summary>

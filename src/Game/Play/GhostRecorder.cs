@@ -19,6 +19,7 @@ public sealed class GhostRecorder : Component, IRunScoped, ILateUpdate
     private readonly List<RecordedFrame> _frames = new();
     private readonly PoseTrack _poses = new();
     private Dictionary<string, int> _prefsAtStart = new();
+    private IReadOnlyDictionary<string, string> _attachments = new Dictionary<string, string>();
     private GameRun? _run;
     private bool _overflowed;
 
@@ -33,6 +34,8 @@ public sealed class GhostRecorder : Component, IRunScoped, ILateUpdate
         _run = GameRun.Current;
         // The settings as the scene found them: a replay of the ghost's recording starts from them.
         _prefsAtStart = new Dictionary<string, int>(_run.Prefs.Values, StringComparer.Ordinal);
+        // A level a player made is kept with it, so that the replay plays that level and not the stored one.
+        _attachments = PlayerLevels.ForRecording();
         // Room for the run made now, so that keeping it grows nothing in the middle of play (a list that doubles
         // copies it all in one frame); a longer run, or one at a higher frame rate, grows past it.
         int frames = Math.Min(MaxFrames, ReservedSeconds * Math.Max(60, _run.Settings.FrameCap > 0 ? _run.Settings.FrameCap : _run.Settings.RefreshRate));
@@ -81,7 +84,7 @@ public sealed class GhostRecorder : Component, IRunScoped, ILateUpdate
         TakePose();
         try
         {
-            GhostStore.Save(data, level, SceneObject.Scene.Name, GameRun.Current.Settings, _prefsAtStart, _frames, _poses);
+            GhostStore.Save(data, level, SceneObject.Scene.Name, GameRun.Current.Settings, _prefsAtStart, _frames, _poses, _attachments);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,12 +15,13 @@ public static class GhostStore
     public static string PosesPath(string dataRoot, string level) => Path.Combine(dataRoot, Folder, $"level-{level}.kippose");
 
     /// <summary>Keeps a run as the level's ghost. The recording goes first, so a pose file is never newer than its recording.</summary>
+    /// <param name="attachments">What the recording keeps with its start (a player's level: <see cref="PlayerLevels.ForRecording"/>).</param>
     public static void Save(string dataRoot, string level, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs,
-        IReadOnlyList<RecordedFrame> frames, PoseTrack poses)
+        IReadOnlyList<RecordedFrame> frames, PoseTrack poses, IReadOnlyDictionary<string, string>? attachments = null)
     {
         AtomicFile.Write(RecordingPath(dataRoot, level), stream =>
         {
-            using var recorder = new InputRecorder(stream, scene, screen, prefs);
+            using var recorder = new InputRecorder(stream, scene, screen, prefs, attachments);
             foreach (var frame in frames) recorder.Add(frame);
         });
         poses.Write(PosesPath(dataRoot, level));

@@ -25,7 +25,14 @@ public sealed class GameDefinition
     /// </summary>
     public IReadOnlyList<Func<GameRun, IEngineSystem>> Systems { get; init; } = [];
 
+    /// <summary>
+    /// Called as a run starts to replay a recording, once its run-scoped classes are reset and before its first
+    /// scene loads, with what the game attached to the recording's start (the level a player made that the
+    /// run played). It may refuse the start with an <see cref="InvalidDataException"/> saying why.
+    /// </summary>
+    public Action<IReadOnlyDictionary<string, string>>? ReplayStarting { get; init; }
+
     /// <summary>This game with the component classes of more assemblies (a test project's own components).</summary>
     public GameDefinition With(params Assembly[] more) =>
-        new() { Assemblies = [.. Assemblies, .. more], RunScoped = RunScoped, Systems = Systems };
+        new() { Assemblies = [.. Assemblies, .. more], RunScoped = RunScoped, Systems = Systems, ReplayStarting = ReplayStarting };
 }

@@ -11,19 +11,34 @@ public sealed class InputRecorder : IDisposable
 
     private readonly BinaryWriter _writer;
 
-    public InputRecorder(string path, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs)
-        : this(new BinaryWriter(File.Create(path)), scene, screen, prefs)
+    /// <param name="attachments">What the game keeps with the start (see <see cref="InputRecording.Attachments"/>); null: nothing.</param>
+    public InputRecorder(string path, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs,
+        IReadOnlyDictionary<string, string>? attachments = null)
+        : this(new BinaryWriter(File.Create(path)), scene, screen, prefs, attachments)
     {
     }
 
     /// <summary>Writes to a stream of the caller's, which stays open when the recorder is done.</summary>
-    public InputRecorder(Stream stream, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs)
-        : this(new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true), scene, screen, prefs)
+    public InputRecorder(Stream stream, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs,
+        IReadOnlyDictionary<string, string>? attachments = null)
+        : this(new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true), scene, screen, prefs, attachments)
     {
     }
 
-    private InputRecorder(BinaryWriter writer, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs)
+    private InputRecorder(BinaryWriter writer, string scene, AppSettings screen, IReadOnlyDictionary<string, int> prefs,
+        IReadOnlyDictionary<string, string>? attachments)
     {
+        attachments ??= InputRecording.NoAttachments;
+        // What the reader would refuse is refused here, before a play is recorded that could never be replayed.
+        if (attachments.Count > InputRecording.MaxAttachments)
+            throw new ArgumentException($"a recording keeps at most {InputRecording.MaxAttachments} attachments", nameof(attachments));
+        foreach (var (name, text) in attachments)
+        {
+            if (name.Length == 0 || name.Length > 256 || name.Any(char.IsControl))
+                throw new ArgumentException($"the attachment name \"{name}\" is empty, long or holds a control character", nameof(attachments));
+            if (System.Text.Encoding.UTF8.GetByteCount(text) > InputRecording.MaxAttachmentBytes)
+                throw new ArgumentException($"the attachment \"{name}\" is longer than {InputRecording.MaxAttachmentBytes} bytes", nameof(attachments));
+        }
         _writer = writer;
         _writer.Write(InputRecording.Magic.ToCharArray());
         _writer.Write(InputRecording.Version);
@@ -36,6 +51,12 @@ public sealed class InputRecorder : IDisposable
         {
             _writer.Write(key);
             _writer.Write(value);
+        }
+        _writer.Write(attachments.Count);
+        foreach (var (name, text) in attachments.OrderBy(a => a.Key, StringComparer.Ordinal))
+        {
+            _writer.Write(name);
+            _writer.Write(text);
         }
     }
 

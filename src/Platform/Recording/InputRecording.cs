@@ -4,14 +4,19 @@ namespace KipsHouse.Platform.Recording;
 
 /// <summary>
 /// A person's play, frame by frame, for bug reports: the scene, the screen and the settings it started
-/// with, then each frame's input and frame time. The engine is deterministic, so replaying it headless
-/// runs the very same game. File: "KIPREC" and a version, the header, then frames until the end.
+/// with, what the game kept with that start, then each frame's input and frame time. The engine is
+/// deterministic, so replaying it headless runs the very same game. File: "KIPREC" and a version, the header,
+/// then frames until the end.
 /// </summary>
 public sealed class InputRecording
 {
     internal const string Magic = "KIPREC";
-    /// <summary>2 keeps the game controller too; recordings of version 1 (keyboard and mouse only) still read.</summary>
-    internal const int Version = 2;
+
+    /// <summary>
+    /// 3 keeps the game's attachments in the header; 2 the game controller in each frame. Recordings of
+    /// versions 1 (keyboard and mouse only) and 2 (no attachments) still read.
+    /// </summary>
+    internal const int Version = 3;
 
     public required string Scene { get; init; }
     public required int ScreenWidth { get; init; }
@@ -19,7 +24,16 @@ public sealed class InputRecording
     public required float ScreenDpi { get; init; }
     /// <summary>The settings store as it was before the first scene loaded.</summary>
     public required IReadOnlyDictionary<string, int> Prefs { get; init; }
+    /// <summary>
+    /// Texts the game kept with the run's start, by name, for its replay to start the same way (the level a
+    /// player made, which the run played). The engine keeps them and hands them back through
+    /// <see cref="GameDefinition.ReplayStarting"/>; each is read as outside input by the game.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> Attachments { get; init; } = NoAttachments;
+
     public List<RecordedFrame> Frames { get; } = new();
+
+    internal static readonly IReadOnlyDictionary<string, string> NoAttachments = new Dictionary<string, string>();
 
     /// <summary>Beyond this a file is no recording (an hour of play is about 17 MB).</summary>
     public const long MaxBytes = 256L << 20;
@@ -28,6 +42,10 @@ public sealed class InputRecording
     internal const int MaxPrefs = 10_000;
     internal const float MaxFrameTime = 1f;
     internal const float MaxPointer = 1e6f;
+    internal const int MaxAttachments = 16;
+
+    /// <summary>The longest text an attachment may hold (a level file a player made is at most this).</summary>
+    public const int MaxAttachmentBytes = 1 << 20;
 
     /// <exception cref="IOException">The file cannot be read as a recording; the message says where and why
     /// (an <see cref="InvalidDataException"/> when its content is wrong).</exception>
@@ -41,8 +59,8 @@ public sealed class InputRecording
             throw new InvalidDataException($"{file} is not a recording of Kip's House");
         r.Take(Magic.Length, "the mark");
         int version = r.Int32("the version");
-        if (version is not (1 or Version))
-            throw new InvalidDataException($"{file} is a recording of version {version}; this game reads versions 1 and {Version}");
+        if (version is < 1 or > Version)
+            throw new InvalidDataException($"{file} is a recording of version {version}; this game reads versions 1 to {Version}");
         string scene = r.String("the scene name", 256);
         if (scene.Length == 0) throw r.Bad("the scene name is empty");
         int width = ScreenSide(ref r, "the screen width"), height = ScreenSide(ref r, "the screen height");
@@ -58,12 +76,29 @@ public sealed class InputRecording
             string key = r.String("a setting's name", 256);
             prefs[key] = r.Int32("a setting's value");
         }
-        var recording = new InputRecording { Scene = scene, ScreenWidth = width, ScreenHeight = height, ScreenDpi = dpi, Prefs = prefs };
+        var attachments = version >= 3 ? ReadAttachments(ref r) : NoAttachments;
+        var recording = new InputRecording { Scene = scene, ScreenWidth = width, ScreenHeight = height, ScreenDpi = dpi, Prefs = prefs, Attachments = attachments };
         // A recording cut short (the game was killed) keeps every whole frame.
         bool withPad = version >= 2;
         while (r.Remaining >= (withPad ? InputRecorder.FrameBytes : InputRecorder.KeyboardFrameBytes))
             recording.Frames.Add(ReadFrame(ref r, withPad));
         return recording;
+    }
+
+    private static Dictionary<string, string> ReadAttachments(ref RecordingReader r)
+    {
+        int at = r.Position;
+        int count = r.Int32("the number of attachments");
+        if (count is < 0 or > MaxAttachments) throw r.Bad($"the number of attachments is {count}, not 0 to {MaxAttachments}", at);
+        var attachments = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < count; i++)
+        {
+            at = r.Position;
+            string name = r.String("an attachment's name", 256);
+            if (name.Length == 0 || !attachments.TryAdd(name, r.Text($"the attachment \"{name}\"", MaxAttachmentBytes)))
+                throw r.Bad(name.Length == 0 ? "an attachment's name is empty" : $"the attachment \"{name}\" comes twice", at);
+        }
+        return attachments;
     }
 
     private static int ScreenSide(ref RecordingReader r, string what)

@@ -3,7 +3,11 @@ namespace KipsHouse.Platform.Recording;
 /// <summary>Plays a recording back in a headless run: the same start, the same input, the same frame times.</summary>
 public static class InputReplay
 {
-    /// <summary>A run set up as the recorded one was, with its first scene loaded.</summary>
+    /// <summary>
+    /// A run set up as the recorded one was, with its first scene loaded: the game is handed the recording's
+    /// attachments (<see cref="GameDefinition.ReplayStarting"/>) before it loads.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The game cannot start as the recording's attachments say.</exception>
     /// <param name="game">The game that was recorded.</param>
     /// <param name="host">The application services (the window's, when it replays); null: recorded ones.</param>
     /// <param name="settings">The settings to run with (the window's), given the recorded screen; null: new ones.</param>
@@ -27,6 +31,7 @@ public static class InputReplay
         });
         try
         {
+            game.ReplayStarting?.Invoke(recording.Attachments);
             run.LoadSceneImmediately(recording.Scene);
         }
         catch

@@ -49,8 +49,20 @@ internal ref struct RecordingReader(ReadOnlySpan<byte> bytes, string file)
         return v;
     }
 
-    /// <summary>A string as .NET's BinaryWriter writes it: a 7-bit encoded byte length, then UTF-8.</summary>
+    /// <summary>A name as .NET's BinaryWriter writes a string: a 7-bit encoded byte length, then UTF-8 with no control character.</summary>
     public string String(string what, int maxBytes)
+    {
+        int at = _at;
+        var text = Utf8(what, maxBytes);
+        foreach (byte c in text)
+            if (c < 0x20 || c == 0x7F) throw Bad($"{what} holds a control character", at);
+        return System.Text.Encoding.UTF8.GetString(text);
+    }
+
+    /// <summary>A text of many lines (a file's content), written as <see cref="String"/> is: any UTF-8.</summary>
+    public string Text(string what, int maxBytes) => System.Text.Encoding.UTF8.GetString(Utf8(what, maxBytes));
+
+    private ReadOnlySpan<byte> Utf8(string what, int maxBytes)
     {
         int at = _at;
         int length = 0;
@@ -64,8 +76,6 @@ internal ref struct RecordingReader(ReadOnlySpan<byte> bytes, string file)
         if (length < 0 || length > maxBytes) throw Bad($"{what} is {length} bytes long, more than {maxBytes}", at);
         var text = Take(length, what);
         if (OutsideFile.FirstInvalidUtf8(text) is int bad) throw Bad($"{what} is not UTF-8 text", _at - length + bad);
-        foreach (byte c in text)
-            if (c < 0x20 || c == 0x7F) throw Bad($"{what} holds a control character", at);
-        return System.Text.Encoding.UTF8.GetString(text);
+        return text;
     }
 }

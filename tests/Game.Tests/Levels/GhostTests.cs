@@ -65,6 +65,34 @@ public sealed class GhostTests : IDisposable
         Assert.True(Vector3.Distance(poses[^1].Position, run.FindByName("Player")!.Transform.Position) < 0.1f);
     }
 
+    /// <summary>
+    /// The ghost of a level a player made keeps that level with its recording: replayed with --replay, it plays
+    /// the player's level, not the stored one of the game's own; a kept level that does not read refuses the replay.
+    /// </summary>
+    [Fact]
+    public void The_ghost_of_a_player_s_level_replays_that_level_and_a_kept_level_that_does_not_read_is_refused()
+    {
+        string example = Path.Combine(ContentPaths.FindRoot(), "levels", "example.json");
+        var solved = LevelSolver.SolveFile(example, dataRoot: _data);
+        Assert.True(solved.Succeeded, solved.ToString());
+
+        var recording = InputRecording.Read(GhostStore.RecordingPath(_data, "custom_example"));
+        using (var run = InputReplay.Start(recording, KipsHouseGame.Definition()))
+        {
+            var referee = new PanelReferee(run);
+            InputReplay.Play(run, recording);
+            Assert.Equal(("custom_example", LevelOutcome.Complete), (GameManager.Instance.LevelId, referee.Outcome()));
+            Assert.NotNull(run.FindByName("The key on the desk"));
+        }
+
+        string broken = Path.Combine(_data, "broken.kiprec");
+        using (var recorder = new InputRecorder(broken, "GamePlay", new AppSettings(), recording.Prefs,
+                   new Dictionary<string, string> { ["player level file"] = "mine.json", ["player level"] = "{\n  \"name\": 7\n}" }))
+            recorder.Add(recording.Frames[0]);
+        var refused = Assert.Throws<InvalidDataException>(() => InputReplay.Start(InputRecording.Read(broken), KipsHouseGame.Definition()));
+        Assert.Contains("mine.json(2,", refused.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Only_a_new_best_replaces_the_ghost()
     {
