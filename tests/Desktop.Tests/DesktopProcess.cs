@@ -10,7 +10,9 @@ internal static class DesktopProcess
     /// <summary>Runs the program to its end (a window of --frames frames, a check, an error); see <see cref="GameWindow"/> to play in it.</summary>
     public static (int ExitCode, string Output, string Errors) Run(IReadOnlyDictionary<string, string?>? environment = null, params string[] args)
     {
-        using var display = DisplayGate.Take();
+        // Only a run that may open a window waits for the display; checks, headless runs and runs without a display
+        // go side by side.
+        using var display = MayOpenWindow(environment, args) ? DisplayGate.Take() : null;
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -37,6 +39,10 @@ internal static class DesktopProcess
         }
         return (process.ExitCode, output.Result, errors.Result);
     }
+
+    private static bool MayOpenWindow(IReadOnlyDictionary<string, string?>? environment, string[] args) =>
+        !args.Any(a => a is "--headless" or "--check-scenes" or "--check-level" or "--help" or "--version") &&
+        !(environment is not null && environment.TryGetValue("DISPLAY", out string? display) && display is null);
 }
 
 /// <summary>A test that opens a window: it runs only where a display can be reached (CI provides one with Xvfb).</summary>
