@@ -3,16 +3,12 @@
 /// The hit brings the TV and Kip on and completes the level. The hammer's prefab holds it still (a
 /// kinematic body without gravity), because taking it leaves its physics alone.
 /// </summary>
-public class Hammerhit : Component, IInteractable
+public class Hammerhit : HandPickup
 {
     public SceneObject? Tv;
     public SceneObject? Kip;
-    public Vector3 objectPositionInHand;
-    public Vector3 objectRotationInHand;
 
-    protected override void Start() => LevelObjectSteps.InteractableStart(this);
-
-    public void OnObjectSelect()
+    public override void OnObjectSelect()
     {
         if (LevelObjectSteps.Hud(this, "showing the hit button") is { } hud)
             LevelObjectSteps.SetActive(this, hud.Hitbtn, true, $"{nameof(UIManager)}.{nameof(UIManager.Hitbtn)}");
@@ -25,6 +21,4 @@ public class Hammerhit : Component, IInteractable
         LevelObjectSteps.SetActive(this, Kip, true, nameof(Kip));
         GameManager.Instance.OnLevelComplete();
     }
-
-    public void OnObjectRelease() { }
 }

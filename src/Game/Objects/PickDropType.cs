@@ -3,26 +3,16 @@
 /// button, which the aim shows over a trap area; setting it down puts it at <see cref="trapposition"/>,
 /// wherever the player stands.
 /// </summary>
-public class PickDropType : Component, IInteractable
+public class PickDropType : HandPickup
 {
     /// <summary>Switched on when the trap is taken.</summary>
     public SceneObject? dog;
-    public Vector3 objectPositionInHand;
-    public Vector3 objectRotationInHand;
     /// <summary>Where the trap is set down: world position and world rotation.</summary>
     public Transform? trapposition;
     /// <summary>The next object of the task chain (guide marker).</summary>
     public SceneObject? nextTarget;
 
-    private Rigidbody? rigidbody;
-
-    protected override void Start()
-    {
-        rigidbody = GetComponent<Rigidbody>();
-        LevelObjectSteps.InteractableStart(this);
-    }
-
-    public void OnObjectSelect()
+    public override void OnObjectSelect()
     {
         SetCarried(true);
         // Bound here but not shown: the aim shows the throw button over a trap area.
@@ -31,21 +21,21 @@ public class PickDropType : Component, IInteractable
         LevelObjectSteps.HandTake(this, objectPositionInHand, objectRotationInHand);
         LevelObjectSteps.SetTrigger(this, true);
         SetBoxCollider(false);
-        LevelObjectSteps.SetFalling(this, rigidbody, false);
+        LevelObjectSteps.SetFalling(this, Body, false);
         LevelObjectSteps.SetActive(this, dog, true, nameof(dog));
         LevelObjectSteps.MarkerHandover(this, nextTarget, nameof(nextTarget));
         LevelObjectSteps.PlaySound(this, "pic");
     }
 
     /// <summary>Sets the trap down at its place: the throw button, or another object taken.</summary>
-    public void OnObjectRelease()
+    public override void OnObjectRelease()
     {
         SetCarried(false);
         LevelObjectSteps.HideButtons(this);
         LevelObjectSteps.SetTrigger(this, false);
         SetBoxCollider(true);
         Transform.SetParent(null);
-        LevelObjectSteps.SetFalling(this, rigidbody, true);
+        LevelObjectSteps.SetFalling(this, Body, true);
         if (trapposition is null)
         {
             LevelObjectSteps.Skipped(this, nameof(trapposition), "setting the trap at its place");

@@ -4,22 +4,18 @@ using System.Collections;
 /// A milk pack whose pour passes the task chain on: the next object comes on, marked and collidable, and
 /// the pack disappears 2 seconds after the pour.
 /// </summary>
-public class milkpacanddrop : Component, IInteractable
+public class milkpacanddrop : HandPickup
 {
     /// <summary>How long the pack stays in the hand after the pour.</summary>
     public const float GoneAfterSeconds = 2f;
 
     public ParticleSystem? milkParticles;
-    public Vector3 objectPositionInHand;
-    public Vector3 objectRotationInHand;
     /// <summary>World Euler angles of the tilted, pouring pack.</summary>
     public Vector3 OpeningRotation;
     /// <summary>The next object of the task chain, switched on by the pour.</summary>
     public SceneObject? nextTarget;
 
-    protected override void Start() => LevelObjectSteps.InteractableStart(this);
-
-    public void OnObjectSelect() => MilkPour.Take(this, OnHit, objectPositionInHand, objectRotationInHand);
+    public override void OnObjectSelect() => MilkPour.Take(this, OnHit, objectPositionInHand, objectRotationInHand);
 
     /// <summary>The pour, from the action button.</summary>
     public void OnHit()
@@ -42,6 +38,4 @@ public class milkpacanddrop : Component, IInteractable
         yield return new WaitForSeconds(GoneAfterSeconds);
         SceneObject.SetActive(false);
     }
-
-    public void OnObjectRelease() { }
 }

@@ -1,20 +1,16 @@
 using System.Collections;
 
 /// <summary>A milk pack whose pour ends the level: completion is asked for 2 seconds after the pour.</summary>
-public class milkpacanddrop2 : Component, IInteractable
+public class milkpacanddrop2 : HandPickup
 {
     /// <summary>How long the milk runs before the level is asked to complete.</summary>
     public const float CompleteAfterSeconds = 2f;
 
-    public Vector3 objectPositionInHand;
-    public Vector3 objectRotationInHand;
     /// <summary>World Euler angles of the pouring pack.</summary>
     public Vector3 OpeningRotation;
     public ParticleSystem? milkParticles;
 
-    protected override void Start() => LevelObjectSteps.InteractableStart(this);
-
-    public void OnObjectSelect() => MilkPour.Take(this, OnHit, objectPositionInHand, objectRotationInHand);
+    public override void OnObjectSelect() => MilkPour.Take(this, OnHit, objectPositionInHand, objectRotationInHand);
 
     /// <summary>The pour, from the action button.</summary>
     public void OnHit()
@@ -29,6 +25,4 @@ public class milkpacanddrop2 : Component, IInteractable
         yield return new WaitForSeconds(CompleteAfterSeconds);
         GameManager.Instance.OnLevelComplete();
     }
-
-    public void OnObjectRelease() { }
 }

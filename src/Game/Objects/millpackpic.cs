@@ -1,27 +1,14 @@
 using System.Collections;
 
 /// <summary>A milk pack whose taking alone ends the level: completion is asked for 2 seconds after the take.</summary>
-public class millpackpic : Component, IInteractable
+public class millpackpic : HandPickup
 {
     /// <summary>How long after the take the level is asked to complete.</summary>
     public const float CompleteAfterSeconds = 2f;
 
-    public Vector3 objectPositionInHand;
-    public Vector3 objectRotationInHand;
-
-    private Rigidbody? rigidbody;
-
-    protected override void Start()
+    public override void OnObjectSelect()
     {
-        rigidbody = GetComponent<Rigidbody>();
-        LevelObjectSteps.InteractableStart(this);
-    }
-
-    public void OnObjectSelect()
-    {
-        LevelObjectSteps.HandTake(this, objectPositionInHand, objectRotationInHand);
-        LevelObjectSteps.SetTrigger(this, true);
-        LevelObjectSteps.SetFalling(this, rigidbody, false);
+        TakeIntoHand();
         LevelObjectSteps.PlaySound(this, "pic");
         StartCoroutine(CompleteLater());
     }
@@ -31,6 +18,4 @@ public class millpackpic : Component, IInteractable
         yield return new WaitForSeconds(CompleteAfterSeconds);
         GameManager.Instance.OnLevelComplete();
     }
-
-    public void OnObjectRelease() { }
 }

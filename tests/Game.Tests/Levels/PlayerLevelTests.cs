@@ -25,6 +25,18 @@ public sealed class PlayerLevelTests : IDisposable
         return path;
     }
 
+    /// <summary>A level of one object, written on line 5 of its file.</summary>
+    private string WriteWithOneObject(string file, string name, string objectJson) => Write(file, $$"""
+        {
+          "name": "{{name}}",
+          "start": {"position": [4.2, 0, -1.6]},
+          "objects": [
+            {{objectJson}}
+          ],
+          "solution": [{"wait": 1}]
+        }
+        """);
+
     [Fact]
     public void The_example_level_is_solved_by_its_own_script_and_keeps_its_best_apart()
     {
@@ -142,16 +154,7 @@ public sealed class PlayerLevelTests : IDisposable
     [InlineData("an object of the house", """{"components": [{"type": "NullType", "OnItemTurnedOff": [{"target": "#hud", "component": "Pause", "method": "PauseButton"}]}]}""", "hud")]
     public void A_hostile_level_is_refused_before_it_is_played(string what, string hostileObject, string refusal)
     {
-        string path = Write("hostile.json", $$"""
-            {
-              "name": "Hostile: {{what}}",
-              "start": {"position": [4.2, 0, -1.6]},
-              "objects": [
-                {{hostileObject}}
-              ],
-              "solution": [{"wait": 1}]
-            }
-            """);
+        string path = WriteWithOneObject("hostile.json", $"Hostile: {what}", hostileObject);
         var problems = PlayerLevelCheck.Check(path);
         Assert.Contains(problems, p => p.Line == 5 && p.Message.Contains(refusal, StringComparison.Ordinal));
         Assert.Throws<SceneLoadException>(() => LevelSolver.SolveFile(path));
@@ -170,16 +173,7 @@ public sealed class PlayerLevelTests : IDisposable
     [InlineData("""{"prefab": "objects/door", "override": {"leaf/DoorScript.openSound": "maindoor"}}""", null)]
     public void A_typo_in_a_door_s_sound_is_an_error_at_its_line(string door, string? typo)
     {
-        string path = Write("typo.json", $$"""
-            {
-              "name": "A door that creaks",
-              "start": {"position": [4.2, 0, -1.6]},
-              "objects": [
-                {{door}}
-              ],
-              "solution": [{"wait": 1}]
-            }
-            """);
+        string path = WriteWithOneObject("typo.json", "A door that creaks", door);
 
         var problems = PlayerLevelCheck.Check(path);
 
