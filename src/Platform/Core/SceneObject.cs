@@ -25,6 +25,12 @@ public sealed class SceneObject
     public Scene Scene { get; internal set; }
     internal GameRun Run { get; }
 
+    /// <summary>
+    /// Where the object is written: the prefab use or object entry it was built from (its file as shown to
+    /// people, its line and column); null for an object made by code.
+    /// </summary>
+    public JNode? Source { get; internal set; }
+
     /// <summary>Index in the project's layer table (0..31).</summary>
     public int Layer
     {

@@ -37,7 +37,10 @@ public static class RestingCheck
         return errors;
     }
 
-    /// <summary>The problems of the objects a run has loaded; <paramref name="file"/> is the scene's, for the messages.</summary>
+    /// <summary>
+    /// The problems of the objects a run has loaded, each at the line of the thing's entry (its prefab use, or
+    /// the object in its file); <paramref name="file"/> is the scene's, for a thing made without one.
+    /// </summary>
     public static IReadOnlyList<SceneError> Check(GameRun run, string file)
     {
         var objects = run.AllObjects().ToList();
@@ -50,7 +53,7 @@ public static class RestingCheck
             var own = thing.Transform;
             var under = surfaces.Where(c => !c.Transform.IsChildOf(own) && SwitchedWith(c.SceneObject) is var g && (g is null || g == group)).ToList();
             if (Verdict(center, half, frame, under) is { } problem)
-                errors.Add(new SceneError(file, 0, 0, PathOf(thing), problem));
+                errors.Add(thing.Source is { } at ? new SceneError(at.File, at.Line, at.Column, PathOf(thing), problem) : new SceneError(file, 0, 0, PathOf(thing), problem));
         }
         return errors;
     }

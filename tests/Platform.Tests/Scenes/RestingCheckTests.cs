@@ -41,6 +41,8 @@ public class RestingCheckTests
             var error = Assert.Single(errors);
             Assert.Contains(problem, error.Message, StringComparison.Ordinal);
             Assert.Equal("Level/Parcel", error.JsonPath);
+            // At the thing's own entry, so that an editor's jump from the message lands on it.
+            Assert.Equal(6, error.Line);
         }
     }
 }
