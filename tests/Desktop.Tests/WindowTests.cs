@@ -231,6 +231,33 @@ public class WindowTests
         }
     }
 
+    /// <summary>
+    /// The game's own aim marks what it rests on: of two grey doors alike under the same light, the one the
+    /// crosshair rests on wears a warm glow that the other does not.
+    /// </summary>
+    [WindowFact]
+    public void The_aimed_thing_glows_warm_and_the_same_thing_not_aimed_does_not()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-aim-test-{Environment.ProcessId}.png");
+        var (code, output, errors) = DesktopProcess.Run(null, "--scene", Scene("AimRoom.json"), "--screenshot", shot, "--frames", "10", "--nosound", "--size", "1280x720");
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // Away from the crosshair and the glow's outline: the middle of each door's upper half.
+            var aimed = Raylib.GetImageColor(image, 850, 250);
+            var other = Raylib.GetImageColor(image, 250, 250);
+            Assert.True(other.R > 60 && Math.Abs(other.R - other.B) < 8, $"the door not aimed at is plain grey: found ({other.R}, {other.G}, {other.B})");
+            Assert.True(aimed.R >= other.R + 15 && aimed.R - aimed.B >= other.R - other.B + 8,
+                $"the aimed door ({aimed.R}, {aimed.G}, {aimed.B}) is not warmer and brighter than the same door not aimed at ({other.R}, {other.G}, {other.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
     [WindowFact]
     public void A_scene_file_with_errors_stops_the_window_with_the_errors_in_compiler_format()
     {
