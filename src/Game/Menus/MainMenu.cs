@@ -72,7 +72,21 @@ public sealed class MainMenu : Component, IRunScoped
     public void Loadingsecreen() => Swap(splash, loading);
 
     public void ExitYes() => App.Quit();
-    public void CutAds() => AdManager.ShowInterstitial();
+    /// <summary>What the screen says when Watch on the watch-video panel finds no ad to show.</summary>
+    public const string NoVideoNotice = "No video right now: try again in a little while.";
+
+    /// <summary>
+    /// Watch on the watch-video panel: the player asks for an ad, so one shows whenever one can. An interstitial
+    /// first; the frequency cap holds those back (none before the first level, then one every few minutes), as it
+    /// is there for the ads nobody asked for, so then a rewarded video, with nothing to earn; and with neither
+    /// the screen says so rather than leave the press unanswered.
+    /// </summary>
+    public void CutAds()
+    {
+        if (AdManager.isInterstitialAvailable()) AdManager.ShowInterstitial();
+        else if (AdManager.isRewardedVideoAvailable()) AdManager.ShowRewardBasedVideo(() => { });
+        else GameRun.Current.GetSystem<UiSystem>().Notice.Post(NoVideoNotice);
+    }
 
     /// <summary>
     /// The music switch: switches the sound registry's first source (the theme) on or off and keeps the

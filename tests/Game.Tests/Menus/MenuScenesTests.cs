@@ -181,6 +181,35 @@ public class MenuScenesTests
         Assert.All(urls.Skip(1), u => Assert.StartsWith("file://", u));
     }
 
+    /// <summary>
+    /// The watch-video panel's Watch is the player asking for an ad: it shows one also while the frequency cap
+    /// holds the interstitials back (before the first level, on the shipped config), and without any ad it says so.
+    /// </summary>
+    [Theory]
+    [InlineData(AdMode.Normal)]
+    [InlineData(AdMode.Offline)]
+    public void Watch_on_the_watch_video_panel_shows_an_ad_or_says_there_is_none(AdMode mode)
+    {
+        using var host = GameHost.Start(new HeadlessOptions { FrameTime = 0.25f, InitialPrefs = new Dictionary<string, int> { ["privacy"] = 1 } }, ads: mode).LoadScene("Loading");
+        ToMainPanel(host);
+        if (mode == AdMode.Normal) host.RunUntil(AdManager.isRewardedVideoAvailable, 40, "a rewarded video to load");
+        Tap(host, "WatchVideoButton");
+        Tap(host, "Watch");
+        host.Step();
+
+        var notice = host.Run.GetSystem<UiSystem>().Notice.Text;
+        if (mode == AdMode.Normal)
+        {
+            Assert.NotNull(GameAds.Network.Display.Overlay);
+            Assert.Null(notice);
+        }
+        else
+        {
+            Assert.Null(GameAds.Network.Display.Overlay);
+            Assert.Equal(MainMenu.NoVideoNotice, notice);
+        }
+    }
+
     [Fact]
     public void The_music_switch_silences_the_theme_and_the_info_panel_tells_the_version()
     {
