@@ -156,9 +156,11 @@ def main(content):
     for root, _, files in os.walk(content):
         for name in files:
             on_disk.add(os.path.relpath(os.path.join(root, name), content))
-    # Scene data and other hand-written files live beside the assets; only asset folders are checked.
+    # Scene data and other hand-written files live beside the assets; only asset folders are checked, and in
+    # them the data files the game reads beside its assets (the caption of each sound) are no assets either.
     asset_folders = ("fonts/", "sounds/", "models/", "textures/", "LICENSES/", "pictures/", "pages/", "icons/")
-    unknown = sorted(p for p in on_disk - covered if p.startswith(asset_folders))
+    data_beside_assets = {"sounds/captions.json"}
+    unknown = sorted(p for p in on_disk - covered - data_beside_assets if p.startswith(asset_folders))
     if unknown:
         sys.exit("credits.py: no credit known for " + ", ".join(unknown))
 
