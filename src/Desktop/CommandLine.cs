@@ -16,7 +16,8 @@ public static class CommandLine
           --prefs PATH        the settings file (default: KIPSHOUSE_PREFS, else the standard config folder)
           --screenshot PATH   draw the frames of --frames, save a PNG there and exit
           --frames N          run N frames and exit (default 30 with --screenshot)
-          --check-scenes      check every scene, prefab and level file; print the problems; exit 1 if any
+          --check-scenes      check every scene, prefab and level file and the ad config; print the problems;
+                              exit 1 if any
           --check-level FILE  check a level file made by a player; print its problems; exit 1 if any
           --headless          no window: run --frames N frames at 1/60 s and print the log
           --nosound           do not open the sound device
