@@ -3,7 +3,8 @@
 /// chosen level, through the opening cut scene while the stored level is still the first. It works by keys
 /// as the other panels do (<see cref="UiFocus"/>: the arrows choose, Enter plays): the number keys choose a
 /// level (0 is the tenth), Left and Right on a level go to the one before or after it across both pages, and a
-/// locked one says on screen what opens it. Finished levels are marked.
+/// locked one says on screen what opens it, also when it is clicked. Enter with no level chosen plays the highest
+/// open one, whose tile shows the key as the other panels' first buttons do. Finished levels are marked.
 /// </summary>
 public sealed class LevelSelection : Component, IRunScoped, IUpdate
 {
@@ -37,6 +38,8 @@ public sealed class LevelSelection : Component, IRunScoped, IUpdate
             Lock_Images[level]?.SetActive(false);
             if (levelHandler[level]?.GetComponent<UiButton>() is { } button) button.Enabled = true;
         }
+        // The level to go on with takes Enter; a level chosen by the arrows or its number takes it first.
+        if (last >= 0 && Button(Math.Clamp(highestOpen, 0, last)) is { } next) next.shortcut = Key.Enter;
         for (int level = 0; level < recordTexts.Length; level++)
         {
             if (recordTexts[level] is not { } record) continue;
@@ -63,6 +66,17 @@ public sealed class LevelSelection : Component, IRunScoped, IUpdate
             Choose(level);
             return;
         }
+        if (Input.GetMouseButtonDown(MouseButton.Left) && LockAt(Input.MousePosition) is int locked) Choose(locked);
+    }
+
+    /// <summary>The locked level whose lock a click at <paramref name="pixel"/> lands on (a lock catches the click, and no button is under it).</summary>
+    private int? LockAt(Vector2 pixel)
+    {
+        var ui = GameRun.Current.GetSystem<UiSystem>();
+        if (ui.PointerCaptured || ui.ButtonAt(pixel, out var caught) is not null || caught is null) return null;
+        for (int level = 0; level < Lock_Images.Length && level < levelHandler.Length; level++)
+            if (Lock_Images[level] is { ActiveInHierarchy: true } lockImage && caught.SceneObject == lockImage) return level;
+        return null;
     }
 
     /// <summary>

@@ -189,6 +189,23 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void Enter_plays_the_highest_open_level_and_a_click_on_a_locked_one_says_what_opens_it()
+    {
+        // Levels 1 to 3 are open; level 2 was played last.
+        using var host = LevelSelectionUp(new() { ["level_lock"] = 2, ["levelselect"] = 1 });
+        var ui = host.Run.GetSystem<UiSystem>();
+        Assert.Equal("Enter", ui.KeyHint(host.Get("Level2").GetComponent<UiButton>()!));
+
+        host.Click(host.Get("Level4").GetComponent<UiRect>()!.ScreenRect.Center);
+        Assert.Equal("Level 5 is locked: finish level 4 to open it.", ui.Notice.Text);
+        Assert.False(host.Get("LoadingToGameplay").ActiveSelf);
+
+        host.Press(Key.Enter);
+        Assert.Equal(2, host.Prefs.GetInt("levelselect"));
+        Assert.True(host.Get("LoadingToGameplay").ActiveSelf);
+    }
+
+    [Fact]
     public void A_locked_tile_shows_its_number_on_the_lock_and_a_finished_level_is_marked()
     {
         using var host = LevelSelectionUp(new() { ["level_lock"] = 2, ["best_time_0"] = 30_000, ["best_stars_0"] = 2 });
