@@ -15,6 +15,12 @@ public sealed class PlayerLevelList : Component
     /// <summary>Said when there is no level to list.</summary>
     public UiText? emptyText;
 
+    /// <summary>Says where the player's own levels go, while that folder holds none (the game's examples are listed).</summary>
+    public UiText? folderText;
+
+    /// <summary>The level pages' hint ("Finish a level to open the next one."), put away while this page shows.</summary>
+    public SceneObject? levelHint;
+
     /// <summary>The button to the next rows, shown when there are more levels than rows.</summary>
     public SceneObject? moreButton;
 
@@ -30,14 +36,21 @@ public sealed class PlayerLevelList : Component
     {
         var run = GameRun.Current;
         var levels = new List<PlayerLevel>(PlayerLevels.Load(Path.Combine(run.ContentRoot, "levels"), Debug.LogWarning));
+        int examples = levels.Count;
         string? mine = PlayerLevels.FolderOf(run.DataRoot);
         if (mine is not null) levels.AddRange(PlayerLevels.Load(mine, Debug.LogWarning));
         _levels = levels;
         _first = 0;
+        string folder = mine ?? "your data folder";
         if (emptyText is not null)
-            emptyText.text = levels.Count > 0 ? "" : $"No levels yet: put level files in {mine ?? "your data folder"} (docs/levels.md says how to make one).";
+            emptyText.text = levels.Count > 0 ? "" : $"No levels yet: put level files in {folder} (docs/levels.md says how to make one).";
+        if (folderText is not null)
+            folderText.text = levels.Count > examples || levels.Count == 0 ? "" : $"Your own levels go in {folder} (docs/levels.md says how to make one).";
+        levelHint?.SetActive(false);
         Fill();
     }
+
+    protected override void OnDisable() => levelHint?.SetActive(true);
 
     private void Fill()
     {

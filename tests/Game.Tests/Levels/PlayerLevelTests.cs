@@ -203,6 +203,42 @@ public sealed class PlayerLevelTests : IDisposable
         Assert.DoesNotContain(PlayerLevels.Files(_folder), f => f.EndsWith("pipe.json", StringComparison.Ordinal) || f.EndsWith("folder.json", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A new player's "Your levels" page lists the game's example, so the empty-folder message never shows: the
+    /// page says where the player's own levels go as long as that folder holds none, in place of the level
+    /// pages' "Finish a level…" line, which says nothing about these levels.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_your_levels_page_names_the_players_folder_until_it_holds_a_level(bool withOwnLevel)
+    {
+        string data = Path.Combine(_folder, "data");
+        string mine = Path.Combine(data, PlayerLevels.Folder);
+        Directory.CreateDirectory(mine);
+        if (withOwnLevel) File.Copy(Example, Path.Combine(mine, "mine.json"));
+        using var host = GameHost.Start(new HeadlessOptions { DataRoot = data, InitialPrefs = new Dictionary<string, int>() });
+        host.LoadScene("MainMenu");
+        host.Step();
+        host.Get("Splash").SetActive(false);
+        host.Get("MainPanel").SetActive(false);
+        host.Get("LevelSelection").SetActive(true);
+        var list = host.Get("YourLevels").GetComponent<PlayerLevelList>()!;
+        var levelHint = host.Get("LevelSelection").Transform;
+        bool HintShown() => host.Run.AllObjects().Single(o => o.Name == "Hint" && o.Transform.IsChildOf(levelHint)).ActiveInHierarchy;
+        Assert.True(HintShown());
+        list.Show();
+        host.Step();
+
+        Assert.Equal(withOwnLevel ? 2 : 1, list.Levels.Count);
+        Assert.Equal(withOwnLevel ? "" : $"Your own levels go in {mine} (docs/levels.md says how to make one).", host.Get("YourLevelsFolder").GetComponent<UiText>()!.text);
+        Assert.Equal("", host.Get("YourLevelsEmpty").GetComponent<UiText>()!.text);
+        Assert.False(HintShown());
+        list.Back();
+        host.Step();
+        Assert.True(HintShown());
+    }
+
     [Fact]
     public void The_your_levels_page_lists_each_level_with_its_author_and_best_and_plays_the_one_chosen()
     {
