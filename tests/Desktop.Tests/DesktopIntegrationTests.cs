@@ -15,12 +15,12 @@ public class DesktopIntegrationTests
         Assert.Equal(WindowIdentity.AppId, entry["StartupWMClass"]);
         Assert.Equal(WindowIdentity.AppId, entry["Icon"]);
 
-        using var game = GameWindow.Start(pressesKeys: false, "--nosound");
+        using var game = GameWindow.Start("--nosound");
         game.WaitForFirstFrame();
         string pid = game.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        string window = XdoTool.Ask("/usr/bin/xdotool", "search", "--onlyvisible", "--pid", pid).Split('\n')[0].Trim();
+        string window = game.Display.Ask(XdoTool.Program, "search", "--onlyvisible", "--pid", pid).Split('\n')[0].Trim();
         Assert.True(window.Length > 0, $"no visible window of the game's process {pid}\n{game.Describe()}");
-        string properties = XdoTool.Ask(XdoTool.Xprop, "-id", window, "WM_CLASS", "_NET_WM_NAME", "_NET_WM_ICON");
+        string properties = game.Display.Ask(XdoTool.Xprop, "-id", window, "WM_CLASS", "_NET_WM_NAME", "_NET_WM_ICON");
         game.Close();
         Assert.Contains($"WM_CLASS(STRING) = \"{WindowIdentity.AppId}\", \"{WindowIdentity.AppId}\"", properties, StringComparison.Ordinal);
         Assert.Contains("_NET_WM_NAME(UTF8_STRING) = \"Kip's House\"", properties, StringComparison.Ordinal);

@@ -10,9 +10,14 @@ internal static class DesktopProcess
     /// <summary>Runs the program to its end (a window of --frames frames, a check, an error); see <see cref="GameWindow"/> to play in it.</summary>
     public static (int ExitCode, string Output, string Errors) Run(IReadOnlyDictionary<string, string?>? environment = null, params string[] args)
     {
-        // Only a run that may open a window waits for the display; checks, headless runs and runs without a display
-        // go side by side.
-        using var display = MayOpenWindow(environment, args) ? DisplayGate.Take() : null;
+        // Only a run that may open a window gets a display; checks, headless runs and runs without one need none.
+        using var display = MayOpenWindow(environment, args) ? TestDisplay.Take() : null;
+        return Run(display, environment, args);
+    }
+
+    /// <summary>Runs the program on <paramref name="display"/> (null: as the environment has it) to its end.</summary>
+    public static (int ExitCode, string Output, string Errors) Run(TestDisplay? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -27,6 +32,7 @@ internal static class DesktopProcess
         start.Environment["XDG_STATE_HOME"] = state;
         start.Environment["KIPSHOUSE_PREFS"] = Path.Combine(state, "prefs.json");
         start.Environment["KIPSHOUSE_DATA"] = Path.Combine(state, "data");
+        display?.AddTo(start);
         if (environment is not null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
         using var process = Process.Start(start)!;
@@ -45,14 +51,10 @@ internal static class DesktopProcess
         !(environment is not null && environment.TryGetValue("DISPLAY", out string? display) && display is null);
 }
 
-/// <summary>A test that opens a window: it runs only where a display can be reached (CI provides one with Xvfb).</summary>
+/// <summary>A test that opens a window: it runs only where Xvfb is installed or a display can be reached (.ci/run installs Xvfb).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (DisplayCheck.MissingDisplay() is not null)
-            Skip = "no display (DISPLAY and WAYLAND_DISPLAY are unset): run the tests under xvfb-run, as .ci/run does";
-    }
+    public WindowFactAttribute() => Skip = TestDisplay.Missing;
 
     /// <summary>The test presses real keys through xdotool (.ci/run installs it).</summary>
     public bool PressesKeys
@@ -82,49 +84,12 @@ public sealed class WindowFactAttribute : FactAttribute
     private bool _readsWindowProperties;
 }
 
-/// <summary>xdotool, which sends real key presses to the X server (the window tests' keyboard).</summary>
+/// <summary>xdotool, which sends real key presses to an X server (the window tests' keyboard and pointer): see <see cref="TestDisplay.XdoTool"/>.</summary>
 internal static class XdoTool
 {
-    public static bool Available { get; } = File.Exists("/usr/bin/xdotool");
+    public const string Program = "/usr/bin/xdotool";
 
     public const string Xprop = "/usr/bin/xprop";
 
-    private static readonly HashSet<string> Held = [];
-
-    /// <summary>Runs xdotool; it returns once the X server has the input, so the game sees it on its next frame.</summary>
-    public static void Run(params string[] args)
-    {
-        lock (Held)
-            for (int i = 0; i + 1 < args.Length; i++)
-                if (args[i] == "keydown") Held.Add(args[i + 1]);
-                else if (args[i] == "keyup") Held.Remove(args[i + 1]);
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit(30_000);
-    }
-
-    /// <summary>Runs xdotool or xprop to ask the X server something; gives back what it printed, within 30 s or the test fails.</summary>
-    public static string Ask(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(30_000))
-        {
-            p.Kill();
-            throw new TimeoutException($"{program} {string.Join(' ', args)} did not answer within 30 s");
-        }
-        return output.Result;
-    }
-
-    /// <summary>Lets go of every key a test held down, so that a failed test leaves none stuck for the next window.</summary>
-    public static void ReleaseKeys()
-    {
-        string[] keys;
-        lock (Held) keys = [.. Held];
-        foreach (var key in keys) Run("keyup", key);
-    }
+    public static bool Available { get; } = File.Exists(Program);
 }

@@ -8,16 +8,16 @@ namespace KipsHouse.Desktop.Tests;
 /// <summary>
 /// The game started in its own window, followed through its log as it plays: a test waits for the game's
 /// own signals (the "first frame drawn" line, any log line, a frame number or the seconds played, from
-/// --log-frames), never for the clock. Each window has its own settings, config, data and log folders, and the
-/// display to itself while it is open (<see cref="DisplayGate"/>).
+/// --log-frames), never for the clock. Each window has its own settings, config, data and log folders, and a
+/// display of its own (<see cref="TestDisplay"/>), where the test's keys and pointer go.
 /// </summary>
 /// <example>
 /// <code>
-/// using var game = GameWindow.Start(pressesKeys: true, "--scene", scene, "--screenshot", shot);
+/// using var game = GameWindow.Start("--scene", scene, "--screenshot", shot);
 /// game.WaitForFirstFrame();
-/// XdoTool.Run("keydown", "w");
+/// game.Display.XdoTool("keydown", "w");
 /// game.WaitForSeconds(game.Seconds + 0.7);
-/// XdoTool.Run("keyup", "w");
+/// game.Display.XdoTool("keyup", "w");
 /// game.Close();
 /// </code>
 /// </example>
@@ -29,18 +29,15 @@ internal sealed partial class GameWindow : IDisposable
     private readonly Process _process;
     private readonly string _folder;
     private readonly string _logPath;
-    private readonly IDisposable _display;
+    private readonly TestDisplay _display;
     private readonly StringBuilder _output = new(), _errors = new();
     private readonly List<string> _lines = [];
     private readonly byte[] _buffer = new byte[64 * 1024];
     private readonly StringBuilder _partial = new();
     private long _logRead;
-    private bool _pressesKeys;
-
-    private GameWindow(bool pressesKeys, IReadOnlyDictionary<string, string?>? environment, string[] args)
+    private GameWindow(IReadOnlyDictionary<string, string?>? environment, string[] args)
     {
-        _pressesKeys = pressesKeys;
-        _display = DisplayGate.Take();
+        _display = TestDisplay.Take();
         _folder = Path.Combine(Path.GetTempPath(), "kips-window-" + Guid.NewGuid().ToString("N"));
         string state = Path.Combine(_folder, "state");
         _logPath = Path.Combine(state, "kips-house", GameSession.LogFileName);
@@ -59,6 +56,7 @@ internal sealed partial class GameWindow : IDisposable
         start.Environment["KIPSHOUSE_PREFS"] = Path.Combine(_folder, "prefs.json");
         // A level finished in a window test keeps its ghost here, not among the player's own.
         start.Environment["KIPSHOUSE_DATA"] = Path.Combine(_folder, "data");
+        _display.AddTo(start);
         if (environment is not null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
         _process = new Process { StartInfo = start };
@@ -69,11 +67,13 @@ internal sealed partial class GameWindow : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the game with these options (--log-frames is added). <paramref name="pressesKeys"/>: the test sends real input.</summary>
-    public static GameWindow Start(bool pressesKeys, params string[] args) => new(pressesKeys, null, args);
+    /// <summary>Starts the game with these options (--log-frames is added).</summary>
+    public static GameWindow Start(params string[] args) => new(null, args);
 
-    public static GameWindow Start(bool pressesKeys, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
-        new(pressesKeys, environment, args);
+    public static GameWindow Start(IReadOnlyDictionary<string, string?> environment, params string[] args) => new(environment, args);
+
+    /// <summary>The display the window is on: the test's keyboard and pointer.</summary>
+    public TestDisplay Display => _display;
 
     /// <summary>The game's process, to find its window among others on the display.</summary>
     public int ProcessId => _process.Id;
@@ -202,9 +202,6 @@ internal sealed partial class GameWindow : IDisposable
         finally
         {
             _process.Dispose();
-            // A test that failed half way must not leave a key held down for the next window.
-            if (_pressesKeys) XdoTool.ReleaseKeys();
-            _pressesKeys = false;
             _display.Dispose();
             try { Directory.Delete(_folder, recursive: true); }
             catch (IOException) { }

@@ -70,7 +70,7 @@ public sealed class SoundTests : IClassFixture<SoundTests.Server>
     {
         var recording = _sound.Recording;
         string prefs = Prefs("""{ "privacy": 1 }""");
-        using var game = GameWindow.Start(pressesKeys: false, _sound.Sound.Environment, "--prefs", prefs, "--size", "640x360");
+        using var game = GameWindow.Start(_sound.Sound.Environment, "--prefs", prefs, "--size", "640x360");
         game.WaitForFirstFrame();
         int from = recording.Count;
         recording.WaitForMore(0.3);
@@ -85,29 +85,10 @@ public sealed class SoundTests : IClassFixture<SoundTests.Server>
     [SoundFact(PressesKeys = true)]
     public void A_door_sounds_as_it_opens_at_the_effects_volume_and_music_switched_off_is_silence()
     {
-        var recording = _sound.Recording;
-        var heard = new Dictionary<int, (double Rms, int SilentPeak, int Samples)>();
-        foreach (int effects in new[] { 100, 50, 0 })
-        {
-            string prefs = Prefs($$"""{ "music": 0, "volume_effects": {{effects}} }""");
-            using var game = GameWindow.Start(pressesKeys: true, _sound.Sound.Environment, "--scene", Scene("SoundDoor.json"), "--prefs", prefs, "--size", "640x360");
-            game.WaitForFirstFrame();
-            // The theme has been asked for, but the music is switched off: nothing sounds.
-            int from = recording.Count;
-            recording.WaitForMore(0.2);
-            int quietUpTo = recording.Count - from;
-            XdoTool.Run("keydown", "e");
-            recording.WaitForMore(0.1);
-            XdoTool.Run("keyup", "e");
-            recording.WaitForMore(0.3);
-            var sound = recording.Since(from);
-            game.Close();
-            var after = sound.AsSpan(quietUpTo);
-            // From the door's first sample on, a quarter second of it: the same stretch at every volume.
-            int onset = after.IndexOfAnyExceptInRange((short)-SilentPeak, (short)SilentPeak);
-            var door = onset < 0 ? ReadOnlySpan<short>.Empty : after.Slice(onset, Math.Min(SoundServer.Rate / 4, after.Length - onset));
-            heard[effects] = (Rms(door), Peak(sound.AsSpan(0, quietUpTo)), door.Length);
-        }
+        // The three volumes play side by side, each game into a sound server and onto a display of its own.
+        int[] volumes = [100, 50, 0];
+        var runs = Task.WhenAll(volumes.Select(effects => Task.Run(() => DoorAt(effects)))).GetAwaiter().GetResult();
+        var heard = volumes.Zip(runs).ToDictionary(v => v.First, v => v.Second);
         Assert.All(heard, h => Assert.True(h.Value.SilentPeak <= SilentPeak, $"music off, effects {h.Key} %: heard a peak of {h.Value.SilentPeak} before the door opened"));
         Assert.True(heard[100].Samples >= SoundServer.Rate / 5 && Decibels(heard[100].Rms) > -40, $"the door at 100 %: {Decibels(heard[100].Rms):F1} dBFS over {heard[100].Samples} samples");
         foreach (var (effects, h) in heard)
@@ -117,6 +98,34 @@ public sealed class SoundTests : IClassFixture<SoundTests.Server>
         Assert.InRange(half, -7.5, -4.5);
         Assert.True(heard[0].Samples == 0, $"effects at 0 %: the door was heard ({Decibels(heard[0].Rms):F1} dBFS)");
     }
+
+    /// <summary>Opens the door with the music off and the effects at this volume; what was heard of it, and the loudest sample before it.</summary>
+    private static (double Rms, int SilentPeak, int Samples) DoorAt(int effects)
+    {
+        using var server = SoundServer.Start();
+        using var recording = server.Record();
+        recording.WaitForMore(0.01);
+        string prefs = Prefs($$"""{ "music": 0, "volume_effects": {{effects}} }""");
+        using var game = GameWindow.Start(server.Environment, "--scene", Scene("SoundDoor.json"), "--prefs", prefs, "--size", "640x360");
+        game.WaitForFirstFrame();
+        // The theme has been asked for, but the music is switched off: nothing sounds.
+        int from = recording.Count;
+        recording.WaitForMore(0.2);
+        int quietUpTo = recording.Count - from;
+        game.Display.XdoTool("keydown", "e");
+        // Two frames later the game has read the key and opened the door, however slowly it draws; then half a
+        // second of the sink, past the sound device's latency.
+        game.WaitForFrame(game.Frame + 2);
+        game.Display.XdoTool("keyup", "e");
+        recording.WaitForMore(0.5);
+        var sound = recording.Since(from);
+        game.Close();
+        var after = sound.AsSpan(quietUpTo);
+        // From the door's first sample on, a quarter second of it: the same stretch at every volume.
+        int onset = after.IndexOfAnyExceptInRange((short)-SilentPeak, (short)SilentPeak);
+        var door = onset < 0 ? ReadOnlySpan<short>.Empty : after.Slice(onset, Math.Min(SoundServer.Rate / 4, after.Length - onset));
+        return (Rms(door), Peak(sound.AsSpan(0, quietUpTo)), door.Length);
+    }
 }
 
 /// <summary>A window test that records what the game plays: it runs where a display and PulseAudio are (.ci/run installs it).</summary>
@@ -124,8 +133,8 @@ public sealed class SoundFactAttribute : FactAttribute
 {
     public SoundFactAttribute()
     {
-        if (DisplayCheck.MissingDisplay() is not null)
-            Skip = "no display (DISPLAY and WAYLAND_DISPLAY are unset): run the tests under xvfb-run, as .ci/run does";
+        if (TestDisplay.Missing is { } missing)
+            Skip = missing;
         else if (!SoundServer.Available)
             Skip = $"{SoundServer.Server} or {SoundServer.Recorder} is missing: .ci/run installs PulseAudio (pulseaudio, pulseaudio-utils)";
     }

@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace KipsHouse.Desktop.Tests;
+
+/// <summary>
+/// What tells near from far: the held thing drawn in front of the wall it touches, and the soft shadow at a thing's foot.
+/// </summary>
+public class DepthCueTests
+{
+    [WindowFact]
+    public void What_the_player_holds_shows_in_front_of_the_wall_it_is_held_against()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-hand-test-{Environment.ProcessId}.png");
+        var (code, output, errors) = DesktopProcess.Run(null, "--scene", WindowTests.Scene("HandRoom.json"), "--screenshot", shot, "--frames", "3", "--nosound", "--size", "1280x720");
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var held = Raylib.GetImageColor(image, 640, 360);
+            Assert.True(held.R > 200 && held.G < 40 && held.B < 40, $"the held box at the centre: found ({held.R}, {held.G}, {held.B})");
+            var wall = Raylib.GetImageColor(image, 100, 100);
+            Assert.True(Math.Abs(wall.R - 128) < 24 && Math.Abs(wall.G - 128) < 24, $"the wall round it: found ({wall.R}, {wall.G}, {wall.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
+    [WindowFact]
+    public void A_thing_over_the_floor_lays_a_soft_shadow_round_its_foot()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"kips-shadow-test-{Environment.ProcessId}.png");
+        var (code, output, errors) = DesktopProcess.Run(null, "--scene", WindowTests.Scene("ShadowRoom.json"), "--screenshot", shot, "--frames", "3", "--nosound", "--size", "1280x720");
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var box = Raylib.GetImageColor(image, 620, 340);
+            var near = Raylib.GetImageColor(image, 640 + 70, 360);
+            var far = Raylib.GetImageColor(image, 640 + 300, 360);
+            Assert.True(box.R > 200 && box.G < 40, $"the box seen from above: found ({box.R}, {box.G}, {box.B})");
+            Assert.True(far.R > 240 && far.G > 240, $"the floor far from the box: found ({far.R}, {far.G}, {far.B})");
+            Assert.True(near.G < far.G - 40, $"the floor beside the box is not darkened: ({near.R}, {near.G}, {near.B}) against ({far.R}, {far.G}, {far.B}) far off");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+}
