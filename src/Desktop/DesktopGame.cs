@@ -45,6 +45,11 @@ internal sealed class DesktopGame : IDisposable
     private double _playedSeconds;
     /// <summary>The window opens with vsync asked for.</summary>
     private bool _appliedVSync = true;
+    /// <summary>
+    /// --fullscreen (true) or --windowed (false): this run's window mode over the one the settings keep, which
+    /// they apply again at every scene; null once the player switches (Alt+Enter, the settings' Window row).
+    /// </summary>
+    private bool? _windowModeThisRun;
     private readonly IdleDrawing _idle = new();
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private double _lastFrameAt;
@@ -141,9 +146,10 @@ internal sealed class DesktopGame : IDisposable
             return 1;
         }
 
-        // The command line's window mode holds for this run, over the one the settings keep.
-        if (_options.Fullscreen) _settings.Fullscreen = true;
-        if (_options.Windowed) _settings.Fullscreen = false;
+        // The command line's window mode holds for this run, over the one the settings keep, until the player switches.
+        _windowModeThisRun = _options.Fullscreen ? true : _options.Windowed ? false : null;
+        if (_windowModeThisRun is not null && _run.FindSystem<GameSettings>() is { } kept)
+            kept.Changed += (row, _) => { if (row.Key == SettingKeys.WindowMode) _windowModeThisRun = null; };
         ApplyDisplaySettings();
         UpdateScreenSettings();
         ChooseQuality();
@@ -386,14 +392,19 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Alt+Enter: the other window mode, kept in the settings as the settings panel's switch would.</summary>
     private void SwitchWindowMode(GameRun run)
     {
-        if (run.FindSystem<GameSettings>() is { } settings) settings.Set(SettingKeys.WindowMode, _settings.Fullscreen ? 0 : 1);
-        else _settings.Fullscreen = !_settings.Fullscreen;
+        bool fullscreen = !Fullscreen;
+        _windowModeThisRun = null;
+        if (run.FindSystem<GameSettings>() is { } settings) settings.Set(SettingKeys.WindowMode, fullscreen ? 1 : 0);
+        else _settings.Fullscreen = fullscreen;
     }
+
+    /// <summary>The window mode the window is to have: the command line's for this run, else the settings'.</summary>
+    private bool Fullscreen => _windowModeThisRun ?? _settings.Fullscreen;
 
     /// <summary>The window follows the player's window mode and vsync, whenever they change.</summary>
     private void ApplyDisplaySettings()
     {
-        if (_settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         if (_settings.VSync == _appliedVSync) return;
         _appliedVSync = _settings.VSync;
         if (_settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);

@@ -61,6 +61,38 @@ public class WindowTests
         }
     }
 
+    /// <summary>
+    /// --fullscreen and --windowed hold for the run over the window mode the settings keep, also once another
+    /// scene has loaded and the kept settings are applied again (the cut scene, told to skip, loads the level at
+    /// once): the picture saved a second later is the screen's size, or the window's.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("--fullscreen", 0)]
+    [InlineData("--windowed", 1)]
+    public void The_command_line_window_mode_holds_over_the_kept_one(string option, int keptMode)
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), $"kips-window-mode-{Environment.ProcessId}-{keptMode}.json");
+        string shot = Path.ChangeExtension(prefs, ".png");
+        File.WriteAllText(prefs, $$"""{ "privacy": 1, "window_mode": {{keptMode}} }""");
+        try
+        {
+            var (code, output, errors) = DesktopProcess.Run(null, option, "--size", "640x400", "--prefs", prefs, "--scene", "CutScene", "--skip-intro", "--screenshot", shot, "--frames", "60", "--nosound");
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            var image = Raylib.LoadImage(shot);
+            var size = (image.Width, image.Height);
+            Raylib.UnloadImage(image);
+            if (option == "--windowed") Assert.Equal((640, 400), size);
+            else Assert.True(size.Width > 640 && size.Height > 400, $"{option} drew a {size.Width}x{size.Height} picture: the window stayed as the settings keep it");
+            // The run's choice is not kept: the settings still hold the player's.
+            Assert.Contains($"\"window_mode\": {keptMode}", File.ReadAllText(prefs), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(prefs);
+            File.Delete(shot);
+        }
+    }
+
     [WindowFact]
     public void Each_surface_is_lit_by_the_lamps_that_reach_it_and_no_other()
     {
