@@ -78,10 +78,14 @@ internal sealed class TestDisplay : IDisposable
         return socket;
     }
 
-    /// <summary>Puts a program on this display (a game, xdotool, xprop).</summary>
+    /// <summary>
+    /// Puts a program on this display (a game, xdotool, xprop). Mesa's software renderer draws with two threads,
+    /// not one per core: many test windows draw at once, beside the other test assemblies.
+    /// </summary>
     public void AddTo(ProcessStartInfo start)
     {
         start.Environment["DISPLAY"] = Name;
+        start.Environment["LP_NUM_THREADS"] = "2";
         if (_server is not null) start.Environment.Remove("WAYLAND_DISPLAY");
     }
 
