@@ -122,7 +122,7 @@ internal sealed class DesktopGame : IDisposable
         // What draws needs no run: it is made, and the UI's ways of drawing are tried once off screen, while
         // the worker may still be setting the run up.
         _assets = new GpuAssets(_log);
-        _scene = new SceneRenderer(_assets, MakeShaders);
+        _scene = new SceneRenderer(_assets, MakeShaders, _log);
         _preloader = new ContentPreloader(_assets, _scene, content);
         _fonts = new FontSet(fonts.GetAwaiter().GetResult(), _log);
         var text = new TextDrawer(_fonts);

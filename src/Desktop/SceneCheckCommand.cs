@@ -7,7 +7,8 @@ namespace KipsHouse.Desktop;
 
 /// <summary>
 /// --check-scenes: every problem of every scene and prefab, of the ad network's config, and of every level file
-/// (the game's examples in content/levels and the player's own), in compiler format. --check-level FILE: those of one level file.
+/// (the game's examples in content/levels and the player's own), in compiler format, and as warnings each still thing
+/// changed since the house's light was baked. --check-level FILE: the problems of one level file.
 /// </summary>
 internal static class SceneCheckCommand
 {
@@ -32,6 +33,8 @@ internal static class SceneCheckCommand
             try { errors.AddRange(RestingCheck.CheckAll(contentRoot, KipsHouseGame.Definition())); }
             catch (SceneLoadException e) { errors.AddRange(e.Errors); }
         }
+        // A light bake older than its rooms: warnings at the things that changed (the game draws them unbaked).
+        if (errors.Count == 0) errors.AddRange(LightBakeCheck.CheckAll(contentRoot, KipsHouseGame.Definition()));
         errors.AddRange(AdConfigProblems(contentRoot));
         NameLedger? contentNames = null;
         foreach (string? folder in new[] { Path.Combine(contentRoot, "levels"), playerLevels })
@@ -44,8 +47,10 @@ internal static class SceneCheckCommand
             }
         }
         foreach (var error in errors) output.WriteLine(error);
-        output.WriteLine(errors.Count == 0 ? "scenes ok" : $"{errors.Count} problem{(errors.Count == 1 ? "" : "s")} in the scenes");
-        return errors.Count == 0 ? 0 : 1;
+        int problems = errors.Count(e => !e.Warning), warnings = errors.Count - problems;
+        string warned = warnings == 0 ? "" : $" ({warnings} warning{(warnings == 1 ? "" : "s")})";
+        output.WriteLine(problems == 0 ? "scenes ok" + warned : $"{problems} problem{(problems == 1 ? "" : "s")} in the scenes{warned}");
+        return problems == 0 ? 0 : 1;
     }
 
     /// <summary>

@@ -8,20 +8,23 @@ namespace KipsHouse.Desktop.Rendering;
 /// launch screen on: by the time a loading screen ends, what the next scene shows is already loaded, and
 /// its first frame draws as any other. The content is small (a few MB), so all of it is loaded rather than
 /// guessing which scene comes next; a scene still loads whatever it names at its start (see
-/// <see cref="GpuAssets.LoadAllOf"/>), which then finds it loaded. The 3D shaders are compiled first, and once
-/// everything is loaded each of them draws each kind of surface once (see <see cref="ShaderWarmUp"/>).
+/// <see cref="GpuAssets.LoadAllOf"/>), which then finds it loaded. The 3D shaders are compiled first, then the
+/// models, textures, pictures and light bakes are loaded, and then each shader draws each kind of surface once
+/// (see <see cref="ShaderWarmUp"/>).
 /// </summary>
 internal sealed class ContentPreloader
 {
     private readonly GpuAssets _assets;
     private readonly SceneRenderer _scene;
     private readonly Queue<Asset> _pending = new();
-    private bool _shadersMade, _warmedUp;
+    private readonly string _contentRoot;
+    private bool _shadersMade, _bakesLoaded, _warmedUp;
 
     public ContentPreloader(GpuAssets assets, SceneRenderer scene, string contentRoot)
     {
         _assets = assets;
         _scene = scene;
+        _contentRoot = contentRoot;
         foreach (var asset in Assets(contentRoot)) _pending.Enqueue(asset);
     }
 
@@ -59,6 +62,11 @@ internal sealed class ContentPreloader
             _shadersMade = true;
         }
         else if (_pending.Count > 0) Load(_pending.Dequeue());
+        else if (!_bakesLoaded)
+        {
+            _scene.PreloadBakes(_contentRoot);
+            _bakesLoaded = true;
+        }
         else _warmedUp = _scene.WarmUpStep();
     }
 

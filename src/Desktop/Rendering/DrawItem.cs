@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>One mesh to draw this frame, with the point lights that light it.</summary>
-internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, SurfaceLights lights, bool coarse = false, bool highlighted = false)
+internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, SurfaceLights lights, bool coarse = false, bool highlighted = false, BakedSurface? baked = null, Vector4 probe = default)
 {
     public MeshRenderer Renderer { get; } = renderer;
     public LoadedModel? Model { get; } = model;
@@ -21,6 +21,10 @@ internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int
     public bool Coarse { get; } = coarse;
     /// <summary>Part of the object the aim rests on: marked after it is drawn.</summary>
     public bool Highlighted { get; } = highlighted;
+    /// <summary>The still house's baked light for it; null: lit per pixel.</summary>
+    public BakedSurface? Baked { get; } = baked;
+    /// <summary>Not baked: the light from all round (xyz, linear) and the sun's share (w) that the light probes give it.</summary>
+    public Vector4 Probe { get; } = probe;
     public bool SeeThrough => Renderer.material.color.A < 0.999f;
 
     /// <summary>

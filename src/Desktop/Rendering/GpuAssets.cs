@@ -91,25 +91,31 @@ internal sealed unsafe class GpuAssets : IDisposable
             }
     }
 
-    /// <summary>Every loaded mesh with the texture it is drawn with: the models' own, and the built-in shapes with each loaded texture and with white.</summary>
-    public List<(Mesh Mesh, Texture2D Texture)> Surfaces()
+    /// <summary>
+    /// Every loaded mesh with the texture it is drawn with: the models' own (<c>FromModel</c>), and the built-in
+    /// shapes with each loaded texture and with white.
+    /// </summary>
+    public List<(Mesh Mesh, Texture2D Texture, bool FromModel)> Surfaces()
     {
-        var surfaces = new List<(Mesh, Texture2D)>();
+        var surfaces = new List<(Mesh, Texture2D, bool)>();
         foreach (var model in _models.Values)
         {
             if (model is null) continue;
             var m = model.Model;
             for (int k = 0; k < m.MeshCount; k++)
-                surfaces.Add((m.Meshes[k], m.Materials[m.MeshMaterial[k]].Maps[(int)MaterialMapIndex.Albedo].Texture));
+                surfaces.Add((m.Meshes[k], m.Materials[m.MeshMaterial[k]].Maps[(int)MaterialMapIndex.Albedo].Texture, true));
         }
         foreach (var mesh in _primitives.Concat(_coarse))
         {
             if (mesh.VertexCount == 0) continue;
-            surfaces.Add((mesh, White));
-            foreach (var texture in _textures.Values) surfaces.Add((mesh, texture));
+            surfaces.Add((mesh, White, false));
+            foreach (var texture in _textures.Values) surfaces.Add((mesh, texture, false));
         }
         return surfaces;
     }
+
+    /// <summary>The textures loaded for the 3D scene's materials (with mipmaps), and white.</summary>
+    public IEnumerable<Texture2D> MaterialTextures() => _textures.Values.Where(t => t.Mipmaps > 1).Append(White);
 
     public Texture2D Texture(EngineTexture texture) => TextureAt(texture.FullPath, mipmaps: true);
 
@@ -157,7 +163,7 @@ internal sealed unsafe class GpuAssets : IDisposable
     /// Frees the copy of a mesh's arrays that raylib keeps in memory once they are on the GPU: drawing uses the
     /// GPU's buffers only, and nothing here reads them back (the bounds are taken before). The indices are kept.
     /// </summary>
-    private static void DropCpuCopy(ref Mesh mesh)
+    internal static void DropCpuCopy(ref Mesh mesh)
     {
         Free(ref mesh.Vertices);
         Free(ref mesh.TexCoords);

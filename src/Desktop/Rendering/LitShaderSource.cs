@@ -1,3 +1,5 @@
+using KipsHouse.Platform;
+
 namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>
@@ -12,8 +14,7 @@ internal static class LitShaderSource
     // The light is worked out for each pixel, on the rasteriser's worker threads; what the vertex stage hands
     // on (three values a pixel for position and normal, two for the texture) is set up for every triangle
     // on the one thread that issues the draws, where a software renderer spends most of its frame.
-    public const string Vertex = """
-        #version 330
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -24,21 +25,48 @@ internal static class LitShaderSource
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #ifdef BAKED_MAP
+        in vec2 vertexTexCoord2;
+        out vec2 fragLightCoord;
+        #endif
+        #ifdef BAKED_VERTEX
+        // The model's vertices' baked light, one texel each, this drawing's first at vertexLightOffset.
+        uniform sampler2D vertexLight;
+        uniform int vertexLightOffset;
+        out vec4 fragBaked;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * tiling;
             fragNormal = mat3(matNormal) * vertexNormal;
+        #ifdef BAKED_MAP
+            fragLightCoord = vertexTexCoord2;
+        #endif
+        #ifdef BAKED_VERTEX
+            int k = vertexLightOffset + gl_VertexID;
+            vec4 b = texelFetch(vertexLight, ivec2(k % VERTEX_LIGHT_WIDTH, k / VERTEX_LIGHT_WIDTH), 0);
+            fragBaked = vec4(b.rgb * b.rgb * LIGHT_RANGE, b.a);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // Defines: POINT_LIGHTS (0 or more), EXPOSURE (the linear light's scale before the film curve), UNLIT (no light at all: the texture and colour as they are), RIM (the
-    // aimed object's mark: its colour, more opaque towards the outline, blended over the surface as drawn).
+    // aimed object's mark: its colour, more opaque towards the outline, blended over the surface as drawn), BAKED_MAP or
+    // BAKED_VERTEX (the still house's ambient, lamps and bounce from its lightmap or its vertices, the sun's share
+    // in alpha; the point lights are then those not baked), LIGHT_RANGE (what a baked byte of 255 stands for).
     private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #ifdef BAKED_MAP
+        in vec2 fragLightCoord;
+        uniform sampler2D lightmap;
+        #endif
+        #ifdef BAKED_VERTEX
+        in vec4 fragBaked;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -78,7 +106,16 @@ internal static class LitShaderSource
         #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+            float sunFacing = max(dot(n, -sunDirection), 0.0);
+        #if defined(BAKED_MAP)
+            // The map keeps the square root of the light's share of LIGHT_RANGE: filtered, then squared.
+            vec4 baked = texture(lightmap, fragLightCoord);
+            vec3 light = baked.rgb * baked.rgb * LIGHT_RANGE + sunColor * (sunFacing * baked.a);
+        #elif defined(BAKED_VERTEX)
+            vec3 light = fragBaked.rgb + sunColor * (sunFacing * fragBaked.a);
+        #else
+            vec3 light = ambient + sunColor * sunFacing;
+        #endif
         #if POINT_LIGHTS > 0
             // Lambert with a fade to nothing at the light's reach: (1 - distance / reach) squared. One inverse
             // square root serves the distance and the direction; no division.
@@ -106,12 +143,21 @@ internal static class LitShaderSource
     /// <summary>How bright the linear light is made before the film curve, so that a room lit as before reads as bright.</summary>
     public const float Exposure = 1.35f;
 
+    /// <summary>The vertex shader of one variant.</summary>
+    public static string Vertex(in LitVariantKey key) => "#version 330\n" + Defines(key) + VertexBody;
+
     /// <summary>The fragment shader of one variant.</summary>
-    public static string Fragment(in LitVariantKey key)
+    public static string Fragment(in LitVariantKey key) => "#version 330\n" + Defines(key) + FragmentBody;
+
+    private static string Defines(in LitVariantKey key)
     {
         var defines = key.Rim ? "#define RIM\n#define POINT_LIGHTS 0\n"
             : key.Unlit ? "#define UNLIT\n#define POINT_LIGHTS 0\n"
             : $"#define POINT_LIGHTS {key.PointLights}\n";
-        return "#version 330\n" + defines + $"#define EXPOSURE {Exposure.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture)}\n" + FragmentBody;
+        if (key.Baked == BakedSource.Map) defines += "#define BAKED_MAP\n";
+        if (key.Baked == BakedSource.Vertex) defines += $"#define BAKED_VERTEX\n#define VERTEX_LIGHT_WIDTH {BakedLighting.VertexLightWidth}\n";
+        return defines + $"#define EXPOSURE {Number(Exposure)}\n#define LIGHT_RANGE {Number(LightBake.Range)}\n";
     }
+
+    private static string Number(float v) => v.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -6,42 +6,45 @@ namespace KipsHouse.Desktop.Rendering;
 /// The 3D scene's one shader family: a texture repeated by a tiling factor, tinted by the material colour,
 /// lit by ambient light, a directional sun and the surface's own point lights, plus its emission, faded into
 /// the fog with distance. One variant for each count of point lights from none to
-/// <see cref="SurfaceLights.Max"/>, one unlit and one for the aimed object's mark, all compiled together
-/// when the scene first shows 3D.
+/// <see cref="SurfaceLights.Max"/>, the same again for the still house's boxes (their light from the lightmap)
+/// and models (from their vertices), one unlit and one for the aimed object's mark, all compiled together when
+/// the scene first shows 3D.
 /// </summary>
 internal sealed class LitShaders : IDisposable
 {
-    private readonly LitVariant[] _lit = new LitVariant[SurfaceLights.Max + 1];
+    private readonly LitVariant[,] _lit = new LitVariant[3, SurfaceLights.Max + 1];
     private readonly LitVariant _unlit;
     private readonly LitVariant _rim;
 
     public LitShaders()
     {
-        for (int n = 0; n <= SurfaceLights.Max; n++) _lit[n] = new LitVariant(new LitVariantKey(n, Unlit: false));
+        var all = new List<LitVariant>();
+        foreach (var source in (ReadOnlySpan<BakedSource>)[BakedSource.None, BakedSource.Map, BakedSource.Vertex])
+            for (int n = 0; n <= SurfaceLights.Max; n++)
+                all.Add(_lit[(int)source, n] = new LitVariant(new LitVariantKey(n, Unlit: false, Baked: source)));
         _unlit = new LitVariant(new LitVariantKey(0, Unlit: true));
         _rim = new LitVariant(new LitVariantKey(0, Unlit: true, Rim: true));
-        All = [.. _lit, _unlit, _rim];
+        All = [.. all, _unlit, _rim];
     }
 
     /// <summary>Whether the driver compiled and linked every variant.</summary>
-    public bool IsValid => _unlit.IsValid && _rim.IsValid && Array.TrueForAll(_lit, v => v.IsValid);
+    public bool IsValid => All.All(v => v.IsValid);
 
     /// <summary>The aimed object's mark, drawn over it.</summary>
     public LitVariant Rim => _rim;
 
-    /// <summary>Every variant: the lit ones by point-light count, the unlit one, the rim.</summary>
+    /// <summary>Every variant: the lit ones by baked light and point-light count, the unlit one, the rim.</summary>
     public IReadOnlyList<LitVariant> All { get; }
 
-    /// <summary>The variant that draws a surface: unlit, or lit by exactly <paramref name="pointLights"/> point lights.</summary>
-    public LitVariant For(bool unlit, int pointLights) => unlit ? _unlit : _lit[Math.Clamp(pointLights, 0, SurfaceLights.Max)];
+    /// <summary>The variant that draws a surface: unlit, or lit by exactly <paramref name="pointLights"/> point lights over its baked light, if any.</summary>
+    public LitVariant For(bool unlit, int pointLights, BakedSource baked = BakedSource.None) =>
+        unlit ? _unlit : _lit[(int)baked, Math.Clamp(pointLights, 0, SurfaceLights.Max)];
 
     /// <summary>Any one of them, for a material that needs a shader before its first draw.</summary>
-    public Shader Default => _lit[0].Shader;
+    public Shader Default => _lit[0, 0].Shader;
 
     public void Dispose()
     {
-        foreach (var v in _lit) v.Dispose();
-        _unlit.Dispose();
-        _rim.Dispose();
+        foreach (var v in All) v.Dispose();
     }
 }

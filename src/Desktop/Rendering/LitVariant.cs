@@ -6,33 +6,45 @@ namespace KipsHouse.Desktop.Rendering;
 /// <summary>
 /// One compiled variant of the scene's shader family, with its uniforms. Each keeps what it was last given,
 /// so that only what changed since the last surface it drew goes to the driver: the frame's light once per
-/// frame, a surface's point lights when they differ from the surface before.
+/// frame, a surface's point lights when they differ from the surface before, the ambient and the sun's share
+/// that the light probes give a surface when they differ.
 /// </summary>
 internal sealed unsafe class LitVariant : IDisposable
 {
-    private readonly int _tiling, _emission, _ambient, _sunDirection, _sunColor;
+    private readonly int _tiling, _emission, _ambient, _sunDirection, _sunColor, _vertexLightOffset;
     private readonly int _pointPositionInverseRange, _pointColor, _viewPos, _fogColor, _fogRange, _rimColor;
     private readonly Vector4[] _positionInverseRange;
     private readonly Vector3[] _color;
     private int _frame = -1;
     private Vector2 _lastTiling;
     private Vector3 _lastEmission;
+    private Vector4 _lastProbe;
+    private Vector3 _sun;
+    private int _lastOffset;
     private SurfaceLights _lastLights;
     private bool _lightsSent;
 
     public LitVariant(LitVariantKey key)
     {
         Key = key;
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(key));
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(key), LitShaderSource.Fragment(key));
         int* locs = Shader.Locs;
         locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(Shader, "viewPos");
+        // The baked light is the material's height map to raylib, which binds it to its own texture unit.
+        locs[(int)ShaderLocationIndex.MapHeight] = key.Baked switch
+        {
+            BakedSource.Map => Raylib.GetShaderLocation(Shader, "lightmap"),
+            BakedSource.Vertex => Raylib.GetShaderLocation(Shader, "vertexLight"),
+            _ => -1,
+        };
         _tiling = Raylib.GetShaderLocation(Shader, "tiling");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _vertexLightOffset = Raylib.GetShaderLocation(Shader, "vertexLightOffset");
         _pointPositionInverseRange = Raylib.GetShaderLocation(Shader, "pointPositionInverseRange");
         _pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
@@ -55,14 +67,17 @@ internal sealed unsafe class LitVariant : IDisposable
     {
         if (frame == _frame) return;
         _frame = frame;
+        _sun = Linear(lighting.SunColor) * lighting.SunIntensity;
         Set(_ambient, Linear(lighting.Ambient));
         Set(_sunDirection, lighting.SunDirection);
-        Set(_sunColor, Linear(lighting.SunColor) * lighting.SunIntensity);
+        Set(_sunColor, _sun);
         Set(_viewPos, viewPosition);
         Set(_fogColor, ToVector(lighting.FogColor));
         Set(_fogRange, new Vector2(lighting.FogStart, lighting.FogEnd));
         _lastTiling = new Vector2(float.NaN);
         _lastEmission = new Vector3(float.NaN);
+        _lastProbe = new Vector4(float.NaN);
+        _lastOffset = -1;
         _lightsSent = false;
     }
 
@@ -85,6 +100,26 @@ internal sealed unsafe class LitVariant : IDisposable
         fixed (Vector3* c = _color) Raylib.SetShaderValueV(Shader, _pointColor, c, ShaderUniformDataType.Vec3, n);
         _lastLights = lights;
         _lightsSent = true;
+    }
+
+    /// <summary>
+    /// What the light probes give a surface that is not baked: the light from all round in place of the ambient
+    /// (linear, xyz) and the share of the sun that reaches it (w).
+    /// </summary>
+    public void SetProbe(Vector4 probe)
+    {
+        if (probe == _lastProbe) return;
+        _lastProbe = probe;
+        Set(_ambient, new Vector3(probe.X, probe.Y, probe.Z));
+        Set(_sunColor, _sun * probe.W);
+    }
+
+    /// <summary>Where a model's vertices' baked light begins in the vertex light texture.</summary>
+    public void SetVertexLightOffset(int offset)
+    {
+        if (offset == _lastOffset) return;
+        _lastOffset = offset;
+        Raylib.SetShaderValue(Shader, _vertexLightOffset, offset, ShaderUniformDataType.Int);
     }
 
     /// <summary>The rim variant's colour and strength.</summary>

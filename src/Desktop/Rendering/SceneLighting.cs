@@ -20,13 +20,16 @@ internal sealed class SceneLighting
     public readonly Vector4[] PointPositionRange = new Vector4[MaxFrameLights];
     /// <summary>Each point light's colour times its intensity.</summary>
     public readonly Vector3[] PointColor = new Vector3[MaxFrameLights];
+    /// <summary>Whether each point light's light is in the still house's bake (its baked surfaces have it already).</summary>
+    public readonly bool[] PointBaked = new bool[MaxFrameLights];
 
     /// <summary>Adds a point light; past <see cref="MaxFrameLights"/> the rest of the frame's are left out.</summary>
-    public void AddPoint(Vector3 position, float range, Vector3 color)
+    public void AddPoint(Vector3 position, float range, Vector3 color, bool baked = false)
     {
         if (PointCount == MaxFrameLights) return;
         PointPositionRange[PointCount] = new Vector4(position, Math.Max(0.01f, range));
         PointColor[PointCount] = color;
+        PointBaked[PointCount] = baked;
         PointCount++;
     }
 }

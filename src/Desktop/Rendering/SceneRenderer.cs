@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleView _particles = new();
     private readonly WallSight _walls = new();
     private readonly ContactShadows _contactShadows = new();
+    private readonly BakedLighting _baked;
     private Scene? _seen, _loadedFor;
     private int _frame;
     /// <summary>How many pixels tall one unit looks one unit away from the camera, this frame.</summary>
@@ -37,11 +38,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <param name="makeShaders">Makes the 3D shader family, the first time a scene shows anything in 3D (the
     /// launch scene shows nothing, so compiling it does not hold up the first frame).</param>
-    public SceneRenderer(GpuAssets assets, Func<LitShaders> makeShaders)
+    public SceneRenderer(GpuAssets assets, Func<LitShaders> makeShaders, DebugLog log)
     {
         _assets = assets;
+        _baked = new BakedLighting(assets, log);
         _makeShaders = makeShaders;
-        _warmUp = new ShaderWarmUp(assets);
+        _warmUp = new ShaderWarmUp(assets, _baked);
         _primitiveMaterial = Raylib.LoadMaterialDefault();
     }
 
@@ -79,6 +81,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _list.Clear();
     }
+
+    /// <summary>Reads and uploads the content's light bakes now, before a scene that uses them shows (a loading screen's spare time).</summary>
+    public void PreloadBakes(string contentRoot) => _baked.Preload(contentRoot);
 
     /// <summary>Compiles the 3D shader family now, before any scene shows 3D (a loading screen's spare time).</summary>
     public void PrepareShaders()
@@ -124,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         list.Background = ColorConvert.ToRaylib(camera.background);
 
         _pixelsPerUnitAtOneMetre = Raylib.GetScreenHeight() / (2f * MathF.Tan(fov * MathF.PI / 360f));
+        _baked.Resolve(run);
         GatherLights(scene, list.Lighting);
         _walls.Begin(run);
         Collect(scene, frustum, eye, list);
@@ -160,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnCount = list.Count;
     }
 
-    private static void GatherLights(RenderSystem scene, SceneLighting l)
+    private void GatherLights(RenderSystem scene, SceneLighting l)
     {
         var env = scene.Environment ?? DefaultEnvironment;
         l.Ambient = env.ambient;
@@ -186,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 l.SunIntensity = light.intensity;
                 continue;
             }
-            l.AddPoint(light.Transform.Position, light.range, LitVariant.Linear(light.color) * light.intensity);
+            l.AddPoint(light.Transform.Position, light.range, LitVariant.Linear(light.color) * light.intensity, _baked.IsBaked(light));
         }
     }
 
@@ -194,6 +200,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var meshes = scene.Meshes;
         var highlighted = scene.Highlighted is { IsDestroyed: false } h ? h.Transform : null;
+        var ambient = LitVariant.Linear(list.Lighting.Ambient);
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -208,14 +215,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var center = Vector3.Transform(model.BoundsCenter, world);
                 if (!frustum.Sees(center, model.BoundsRadius * scale) || (!held && _walls.Hides(eye, model, world, r.Transform))) continue;
                 var bounds = new SurfaceBounds(world, model.BoundsCenter, model.BoundsHalfSize);
-                var lights = LightsOf(r, list.Lighting, bounds, eye);
+                var baked = _baked.Of(r);
+                var lights = LightsOf(r, list.Lighting, bounds, eye, baked is not null);
+                var probe = baked is null ? _baked.Probe(center, ambient) : default;
                 var m = model.Model;
                 var modelWorld = Matrix4x4.Transpose(m.Transform) * world;
                 float distance = OrderDistance(r, bounds, eye);
                 for (int k = 0; k < m.MeshCount; k++)
                 {
                     int material = m.MeshMaterial[k];
-                    var item = new DrawItem(r, model, k, material, modelWorld, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture, lights, highlighted: marked);
+                    var item = new DrawItem(r, model, k, material, modelWorld, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture, lights, highlighted: marked, baked: baked, probe: probe);
                     if (held) list.AddHeld(item);
                     else list.Add(item);
                 }
@@ -228,8 +237,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float distance = Vector3.DistanceSquared(center, eye);
                 bool coarse = GpuAssets.PrimitiveRadius(r.shape) * scale * _pixelsPerUnitAtOneMetre < CoarseBelowPixels * MathF.Sqrt(distance);
                 var bounds = new SurfaceBounds(world, Vector3.Zero, GpuAssets.PrimitiveHalfSize(r.shape), GpuAssets.PrimitiveFaces(r.shape));
-                var lights = LightsOf(r, list.Lighting, bounds, eye);
-                var item = new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, OrderDistance(r, bounds, eye), texture, lights, coarse, marked);
+                var baked = _baked.Of(r);
+                var lights = LightsOf(r, list.Lighting, bounds, eye, baked is not null);
+                var probe = baked is null ? _baked.Probe(center, ambient) : default;
+                var item = new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, OrderDistance(r, bounds, eye), texture, lights, coarse, marked, baked, probe);
                 if (held) list.AddHeld(item);
                 else list.Add(item);
             }
@@ -256,8 +267,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return d * d;
     }
 
-    private static SurfaceLights LightsOf(MeshRenderer r, SceneLighting lighting, in SurfaceBounds bounds, Vector3 eye) =>
-        r.material.unlit ? default : SurfaceLights.Choose(lighting, bounds, eye);
+    private static SurfaceLights LightsOf(MeshRenderer r, SceneLighting lighting, in SurfaceBounds bounds, Vector3 eye, bool baked) =>
+        r.material.unlit ? default : SurfaceLights.Choose(lighting, bounds, eye, baked: baked);
 
     /// <summary>The aimed object's mark: its meshes again with the rim variant, blended over them at the same depth.</summary>
     private void MarkHighlighted(ReadOnlySpan<DrawItem> items, DrawList list)
@@ -289,9 +300,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItem(in DrawItem item, DrawList list, bool unlit)
     {
         var mat = item.Renderer.material;
-        var variant = _shaders!.For(unlit || mat.unlit, item.Lights.Count);
+        bool plain = unlit || mat.unlit;
+        var baked = plain ? BakedSource.None : item.Baked?.Source ?? BakedSource.None;
+        var variant = _shaders!.For(plain, item.Lights.Count, baked);
         variant.BeginSurface(_frame, list.Lighting, list.View.Position);
         variant.SetSurface(mat.tiling, mat.emission, list.Lighting, item.Lights);
+        if (!plain && baked == BakedSource.None) variant.SetProbe(item.Probe);
         DrawMesh(item, variant);
     }
 
@@ -306,9 +320,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = model.Model.Materials[item.MaterialIndex];
             material.Shader = variant.Shader;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Multiply(model.BaseColors[item.MaterialIndex], tint);
+            bool baked = variant.Key.Baked == BakedSource.Vertex;
+            if (baked)
+            {
+                material.Maps[(int)MaterialMapIndex.Height].Texture = item.Baked!.Light;
+                variant.SetVertexLightOffset(item.Baked.MeshOffsets[item.MeshIndex]);
+            }
             var mesh = model.Model.Meshes[item.MeshIndex];
             TriangleCount += mesh.TriangleCount;
             Raylib.DrawMesh(mesh, material, transform);
+            if (baked) material.Maps[(int)MaterialMapIndex.Height].Texture = default;
         }
         else
         {
@@ -316,9 +337,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref var map = ref _primitiveMaterial.Maps[(int)MaterialMapIndex.Albedo];
             map.Color = tint;
             map.Texture = item.Texture;
-            var mesh = _assets.Primitive((PrimitiveShape)item.MeshIndex, item.Coarse);
+            // A baked box is drawn with its own cube, whose second coordinates lie on its lightmap patches.
+            var mesh = item.Baked is { Source: BakedSource.Map } box ? box.Box : _assets.Primitive((PrimitiveShape)item.MeshIndex, item.Coarse);
+            bool baked = variant.Key.Baked == BakedSource.Map;
+            if (baked) _primitiveMaterial.Maps[(int)MaterialMapIndex.Height].Texture = item.Baked!.Light;
             TriangleCount += mesh.TriangleCount;
             Raylib.DrawMesh(mesh, _primitiveMaterial, transform);
+            if (baked) _primitiveMaterial.Maps[(int)MaterialMapIndex.Height].Texture = default;
         }
     }
 
@@ -339,6 +364,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _contactShadows.Dispose();
+        _baked.Dispose();
         // The default material's maps belong to raylib; only the shader is ours, and the shader owner unloads it.
         Raylib.MemFree(_primitiveMaterial.Maps);
     }

@@ -3,31 +3,29 @@ using Raylib_cs;
 namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>
-/// Draws every 3D shader variant once with each kind of surface the game has (each texture format, size kind
-/// and mipmapping, each mesh's set of vertex arrays), a few pixels large, into the back buffer that the next
-/// frame clears. A software renderer compiles a shader's code anew for each such kind at its first draw,
-/// several milliseconds each: done here, from the launch screen's spare time, a level's first frame draws as
-/// any other.
+/// Draws every 3D shader variant once with each kind of surface it draws in the game (each texture format, size
+/// kind and mipmapping, each mesh's set of vertex arrays, and for the baked variants the lightmap or vertex light
+/// bound beside it), a few pixels large, into the back buffer that the next frame clears. A software renderer
+/// compiles a shader's code anew for each such kind at its first draw, several milliseconds each: done here,
+/// from the launch screen's spare time, a level's first frame draws as any other.
 /// </summary>
-internal sealed unsafe class ShaderWarmUp(GpuAssets assets)
+internal sealed unsafe class ShaderWarmUp(GpuAssets assets, BakedLighting baked)
 {
     private static readonly Camera3D View = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private static readonly Matrix4x4 Speck = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0f, 0f, -2f));
 
-    private List<(Mesh Mesh, Texture2D Texture)>? _samples;
+    private List<(LitVariant Variant, Mesh Mesh, Texture2D Texture, Texture2D Light)>? _draws;
     private int _next;
 
     /// <summary>Draws the next variant and kind of surface; true once all are drawn.</summary>
     public bool Step(LitShaders shaders, Material material)
     {
-        _samples ??= Kinds();
-        int count = shaders.All.Count * _samples.Count;
-        if (_next >= count) return true;
-        var variant = shaders.All[_next / _samples.Count];
-        var (mesh, texture) = _samples[_next % _samples.Count];
-        _next++;
+        _draws ??= Draws(shaders);
+        if (_next >= _draws.Count) return true;
+        var (variant, mesh, texture, light) = _draws[_next++];
         material.Shader = variant.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Height].Texture = light;
         // The rim is drawn as the mark is, over what is there without writing depth.
         bool rim = variant == shaders.Rim;
         Raylib.BeginMode3D(View);
@@ -36,14 +34,37 @@ internal sealed unsafe class ShaderWarmUp(GpuAssets assets)
         Rlgl.DrawRenderBatchActive();
         if (rim) Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        return _next >= count;
+        material.Maps[(int)MaterialMapIndex.Height].Texture = default;
+        return _next >= _draws.Count;
     }
 
-    /// <summary>One mesh and texture for each kind of surface among everything loaded.</summary>
-    private List<(Mesh, Texture2D)> Kinds()
+    /// <summary>
+    /// What to draw: the variants that are not baked with one mesh and texture for each kind of surface among
+    /// everything loaded; those of the lightmap with a baked box and each kind of material texture, those of the
+    /// vertex light with each kind of model mesh, each with its baked texture.
+    /// </summary>
+    private List<(LitVariant, Mesh, Texture2D, Texture2D)> Draws(LitShaders shaders)
+    {
+        var surfaces = assets.Surfaces();
+        var all = Kinds(surfaces.Select(s => (s.Mesh, s.Texture)));
+        var models = Kinds(surfaces.Where(s => s.FromModel).Select(s => (s.Mesh, s.Texture)));
+        var sample = baked.Sample();
+        var draws = new List<(LitVariant, Mesh, Texture2D, Texture2D)>();
+        foreach (var variant in shaders.All)
+        {
+            if (variant.Key.Baked == BakedSource.None) draws.AddRange(all.Select(k => (variant, k.Mesh, k.Texture, default(Texture2D))));
+            else if (sample is not { } s) continue;
+            else if (variant.Key.Baked == BakedSource.Map) draws.AddRange(Kinds(assets.MaterialTextures().Select(t => (s.Box, t))).Select(k => (variant, k.Mesh, k.Texture, s.Atlas)));
+            else draws.AddRange(models.Select(k => (variant, k.Mesh, k.Texture, s.VertexLight)));
+        }
+        return draws;
+    }
+
+    /// <summary>One mesh and texture for each kind of surface among <paramref name="surfaces"/>.</summary>
+    private static List<(Mesh Mesh, Texture2D Texture)> Kinds(IEnumerable<(Mesh, Texture2D)> surfaces)
     {
         var kinds = new Dictionary<(PixelFormat, bool, bool, bool, int), (Mesh, Texture2D)>();
-        foreach (var (mesh, texture) in assets.Surfaces())
+        foreach (var (mesh, texture) in surfaces)
             kinds.TryAdd((texture.Format, IsPowerOfTwo(texture.Width), IsPowerOfTwo(texture.Height), texture.Mipmaps > 1, Arrays(mesh)), (mesh, texture));
         return [.. kinds.Values];
     }

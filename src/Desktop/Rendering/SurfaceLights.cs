@@ -33,7 +33,8 @@ internal readonly struct SurfaceLights : IEquatable<SurfaceLights>
 
     /// <param name="eye">Where the surface is seen from: of a box, only the faces turned to it are drawn.</param>
     /// <param name="max">The most lights to keep.</param>
-    public static SurfaceLights Choose(SceneLighting lighting, in SurfaceBounds bounds, Vector3 eye, int max = Max)
+    /// <param name="baked">Whether the surface's light is baked: the lights baked with it are then left out.</param>
+    public static SurfaceLights Choose(SceneLighting lighting, in SurfaceBounds bounds, Vector3 eye, int max = Max, bool baked = false)
     {
         max = Math.Clamp(max, 0, Max);
         Span<float> strength = stackalloc float[Max];
@@ -41,6 +42,7 @@ internal readonly struct SurfaceLights : IEquatable<SurfaceLights>
         int count = 0;
         for (int i = 0; i < lighting.PointCount && max > 0; i++)
         {
+            if (baked && lighting.PointBaked[i]) continue;
             var light = lighting.PointPositionRange[i];
             float distance = bounds.DistanceTo(new Vector3(light.X, light.Y, light.Z));
             if (distance >= light.W || !bounds.CanLight(new Vector3(light.X, light.Y, light.Z), eye)) continue;

@@ -31,6 +31,15 @@ public sealed class SceneObject
     /// </summary>
     public JNode? Source { get; internal set; }
 
+    /// <summary>The prefab the object is a use of (its root), as its entry names it ("house/house"); null: none.</summary>
+    public string? Prefab { get; internal set; }
+
+    /// <summary>
+    /// The rotation its entry gave it, in Euler degrees as written. A light bake's fingerprint reads this rather
+    /// than the rotation worked out from it, which goes through the machine's sine and may differ in its last bit.
+    /// </summary>
+    public Vector3 AuthoredRotation { get; internal set; }
+
     /// <summary>Index in the project's layer table (0..31).</summary>
     public int Layer
     {

@@ -16,6 +16,12 @@ public sealed class MeshRenderer : Component
     public Vector3 meshScale = Vector3.One;
     public bool castShadows = true;
 
+    /// <summary>Where the mesh sits in its object: <see cref="meshOffset"/>, <see cref="meshRotation"/> and <see cref="meshScale"/> as one matrix.</summary>
+    public Matrix4x4 MeshMatrix() =>
+        meshScale == Vector3.One && meshRotation == Vector3.Zero && meshOffset == Vector3.Zero
+            ? Matrix4x4.Identity
+            : Matrix4x4.CreateScale(meshScale) * Matrix4x4.CreateFromQuaternion(Angles.ToQuaternion(meshRotation)) * Matrix4x4.CreateTranslation(meshOffset);
+
     protected internal override void Awake() => SceneObject.Run.GetSystem<RenderSystem>().Add(this);
     protected internal override void OnDestroy() => SceneObject.Run.GetSystem<RenderSystem>().Remove(this);
 }

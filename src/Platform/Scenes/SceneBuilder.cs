@@ -59,6 +59,8 @@ public sealed class SceneBuilder
         var obj = _run.Objects.New(_scene, entry.Name ?? "Object", loading: true);
         entry.Built = obj;
         obj.Source = entry.UseNode ?? entry.Node;
+        obj.Prefab = entry.Prefab;
+        obj.AuthoredRotation = entry.Rotation;
         obj.Tag = entry.Tag;
         _names?.Define(NameKind.Tag, entry.Tag);
         if (entry.Layer is not null)
