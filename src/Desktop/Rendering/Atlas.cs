@@ -58,7 +58,7 @@ internal sealed unsafe class Atlas
     public Font Upload()
     {
         if (_glyphs == null) return Raylib.GetFontDefault();
-        var texture = Raylib.LoadTextureFromImage(_image);
+        var texture = AlphaTexture.Upload(_image) ?? Raylib.LoadTextureFromImage(_image);
         Raylib.UnloadImage(_image);
         return new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = Padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
     }
