@@ -179,7 +179,14 @@ internal sealed class DesktopGame : IDisposable
                 _log.Info($"first frame drawn {Bench.StartUp.MillisecondsSinceProcessStart():F0} ms after the process started");
                 AfterFirstFrame();
             }
-            else _preloader!.Step(PreloadMillisecondsPerFrame);
+            else
+            {
+                bool loading = !_preloader!.Done;
+                _preloader.Step(PreloadMillisecondsPerFrame);
+                // What the loaders freed on the way (decoded files, glyph pictures, the driver's compiler work) goes
+                // back to the system once everything is loaded.
+                if (loading && _preloader.Done) NativeHeap.ReturnFreePages();
+            }
             frames++;
             if (_options.LogFrames) _log.Info($"frame {frames} at {_playedSeconds.ToString("F3", CultureInfo.InvariantCulture)} s");
             if (_options.Frames is int n && frames >= n) break;
