@@ -7,7 +7,10 @@ internal static class DisplayCheck
 {
     private const string Advice = "run with --headless for no window, or under a virtual display: xvfb-run -a dotnet run --project src/Desktop";
 
-    /// <summary>A message when no display can be reached (Linux and BSD only: Windows and macOS always have one).</summary>
+    /// <summary>
+    /// A message when no display can be reached (Linux and BSD only: Windows and macOS always have one). On X the
+    /// connection that found the display stays open until the window has its own (<see cref="ReleaseConnection"/>).
+    /// </summary>
     public static string? MissingDisplay()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
@@ -23,8 +26,18 @@ internal static class DisplayCheck
 
     private const int ConnectAttempts = 4;
 
-    /// <summary>Whether an X server takes a connection at <paramref name="display"/>; null when Xlib is not there to ask.</summary>
-    private static bool? XServerAnswers(string display)
+    /// <summary>The connection the check made and XCloseDisplay, kept until <see cref="ReleaseConnection"/>.</summary>
+    private static (nint Connection, nint Close) _held;
+
+    private static readonly Lock HeldLock = new();
+
+    /// <summary>
+    /// Whether an X server takes a connection at <paramref name="display"/>; null when Xlib is not there to ask.
+    /// The connection stays open until <see cref="ReleaseConnection"/>: an X server that loses its last client
+    /// resets itself (Xvfb does, as xvfb-run starts it) and turns new connections away meanwhile, so closing it
+    /// here made GLFW's own connection fail now and then, and raylib end the process inside InitWindow.
+    /// </summary>
+    internal static bool? XServerAnswers(string display)
     {
         // Xlib stays loaded: GLFW loads it again for the window, and unloading it could leave its handlers dangling.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib)
@@ -42,7 +55,11 @@ internal static class DisplayCheck
                     nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
                     if (connection != 0)
                     {
-                        ((delegate* unmanaged<nint, int>)close)(connection);
+                        lock (HeldLock)
+                        {
+                            ReleaseConnection();
+                            _held = (connection, close);
+                        }
                         return true;
                     }
                 }
@@ -51,6 +68,18 @@ internal static class DisplayCheck
             }
         }
         finally { Marshal.FreeCoTaskMem(name); }
+    }
+
+    /// <summary>Closes the connection <see cref="MissingDisplay"/> kept open; called once the window has its own.</summary>
+    public static void ReleaseConnection()
+    {
+        lock (HeldLock)
+        {
+            var (connection, close) = _held;
+            if (connection == 0) return;
+            _held = default;
+            unsafe { ((delegate* unmanaged<nint, int>)close)(connection); }
+        }
     }
 
     public static string WindowFailed() =>

@@ -19,7 +19,11 @@ internal static class BareWindow
         // The same quiet terminal as the game's, with no log to keep.
         RaylibLog.Install(null);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Kip's House");
+        WindowOpening.Open(options.Width, options.Height, "Kip's House", problem =>
+        {
+            Console.Error.WriteLine(problem);
+            Environment.Exit(1);
+        });
         for (int f = 0; f < (options.Frames ?? 1) && !Raylib.WindowShouldClose(); f++)
         {
             Raylib.BeginDrawing();
