@@ -6,6 +6,9 @@ using System.Text.RegularExpressions;
 namespace KipsHouse.Ads;
 
 // How the network is set up: the config file, its modes, its ad units and creatives, and how a host starts it.
+// The settings' values have setters, not init accessors: the file's reader is generated at build time and
+// makes an object with new() and then sets what the file names; with init accessors it would hand every value
+// to an object initializer, and the ones the file leaves out would lose their defaults.
 
 /// <summary>
 /// How the offline network behaves, read from content/ads/network.json (see <see cref="AdNetworkConfigFile"/>).
@@ -25,31 +28,31 @@ public sealed record AdNetworkConfig
         },
     ];
 
-    public AdMode Mode { get; init; } = AdMode.Normal;
+    public AdMode Mode { get; set; } = AdMode.Normal;
 
     /// <summary>Seconds of unscaled time from a load to its loaded or failed event.</summary>
-    public double FillDelaySeconds { get; init; } = 1.0;
+    public double FillDelaySeconds { get; set; } = 1.0;
 
     /// <summary>Seconds from <see cref="AdNetwork.Initialize"/> to its completion callback.</summary>
-    public double InitDelaySeconds { get; init; } = 0.5;
+    public double InitDelaySeconds { get; set; } = 0.5;
 
     /// <summary>Seconds an interstitial stays up before its close button works.</summary>
-    public double InterstitialCloseDelaySeconds { get; init; } = 3.0;
+    public double InterstitialCloseDelaySeconds { get; set; } = 3.0;
 
     /// <summary>Seconds a rewarded video must play before it grants its reward.</summary>
-    public double RewardedCountdownSeconds { get; init; } = 5.0;
+    public double RewardedCountdownSeconds { get; set; } = 5.0;
 
-    public Reward Reward { get; init; } = new(1, "reward");
+    public Reward Reward { get; set; } = new(1, "reward");
 
-    public FlakySettings Flaky { get; init; } = new();
+    public FlakySettings Flaky { get; set; } = new();
 
-    public IReadOnlyDictionary<string, AdUnitSettings> AdUnits { get; init; } = new Dictionary<string, AdUnitSettings>();
+    public IReadOnlyDictionary<string, AdUnitSettings> AdUnits { get; set; } = new Dictionary<string, AdUnitSettings>();
 
     /// <summary>Frequency caps by name; an ad unit takes one by naming it (<see cref="AdUnitSettings.FrequencyCap"/>).</summary>
-    public IReadOnlyDictionary<string, FrequencyCapSettings> FrequencyCaps { get; init; } = new Dictionary<string, FrequencyCapSettings>();
+    public IReadOnlyDictionary<string, FrequencyCapSettings> FrequencyCaps { get; set; } = new Dictionary<string, FrequencyCapSettings>();
 
     /// <summary>Our own ads, shown in turn; at least one.</summary>
-    public IReadOnlyList<HouseAdCreative> Creatives { get; init; } = DefaultCreatives;
+    public IReadOnlyList<HouseAdCreative> Creatives { get; set; } = DefaultCreatives;
 
     public static AdNetworkConfig Default { get; } = new();
 
@@ -142,16 +145,6 @@ public static partial class AdNetworkConfigFile
     /// <summary>Where the file lives, relative to the content folder.</summary>
     public const string PathInContent = "ads/network.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        Converters = { new AdColorJsonConverter(), new AdModeJsonConverter() },
-    };
 
     /// <summary>A config far larger than this is no config.</summary>
     private const long MaxBytes = 1L << 20;
@@ -189,7 +182,7 @@ public static partial class AdNetworkConfigFile
         AdNetworkConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<AdNetworkConfig>(json, Options);
+            config = JsonSerializer.Deserialize(json, ConfigJson.Default.AdNetworkConfig);
         }
         catch (JsonException e)
         {
@@ -265,6 +258,21 @@ public static partial class AdNetworkConfigFile
 
     [GeneratedRegex(@"^JSON deserialization for type '[^']*' was missing required properties including: (.*?)\.?$")]
     private static partial Regex MissingRequired();
+
+    /// <summary>
+    /// How the file is read, generated at build time: the game's native build has no run-time reflection to
+    /// build a reader from, and a generated one also starts sooner.
+    /// </summary>
+    [JsonSourceGenerationOptions(
+        PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        Converters = [typeof(AdColorJsonConverter), typeof(AdModeJsonConverter)])]
+    [JsonSerializable(typeof(AdNetworkConfig))]
+    private sealed partial class ConfigJson : JsonSerializerContext;
 
     private sealed class AdColorJsonConverter : JsonConverter<AdColor>
     {
@@ -346,10 +354,10 @@ public sealed class AdNetworkSetup
     /// The config, when the host reads it itself (the window reads it on a worker while the rest of the run is
     /// set up); null: the run reads content/ads/network.json when it makes the ad network.
     /// </summary>
-    public Task<AdNetworkConfig>? Config { get; init; }
+    public Task<AdNetworkConfig>? Config { get; set; }
 
     /// <summary>The mode for this run (the window's --ads flag); null keeps the one in the config file.</summary>
-    public AdMode? Mode { get; init; }
+    public AdMode? Mode { get; set; }
 }
 
 /// <summary>How the offline network answers ad requests.</summary>
@@ -399,19 +407,19 @@ public static class AdModeNames
 /// <summary>Overrides for one ad unit id; a null value falls back to the network-wide setting.</summary>
 public sealed record AdUnitSettings
 {
-    public AdMode? Mode { get; init; }
-    public double? FillDelaySeconds { get; init; }
+    public AdMode? Mode { get; set; }
+    public double? FillDelaySeconds { get; set; }
 
     /// <summary>The id of the creative every fill of this unit shows, instead of taking turns.</summary>
-    public string? Creative { get; init; }
+    public string? Creative { get; set; }
 
-    public Reward? Reward { get; init; }
+    public Reward? Reward { get; set; }
 
     /// <summary>
     /// The name of a frequency cap of <see cref="AdNetworkConfig.FrequencyCaps"/> that the unit's full-screen ads
     /// count towards; banners are never capped.
     /// </summary>
-    public string? FrequencyCap { get; init; }
+    public string? FrequencyCap { get; set; }
 }
 
 /// <summary>
@@ -424,19 +432,19 @@ public sealed record AdUnitSettings
 /// </summary>
 public sealed record FrequencyCapSettings
 {
-    public double SecondsBetween { get; init; }
+    public double SecondsBetween { get; set; }
 
     /// <summary>The scene the run must have loaded before the first ad (the gameplay scene: no ad before the first level); null for none.</summary>
-    public string? NotBeforeScene { get; init; }
+    public string? NotBeforeScene { get; set; }
 }
 
 /// <summary>The seed and failure rate of <see cref="AdMode.Flaky"/>: the same seed and the same calls give the same failures.</summary>
 public sealed record FlakySettings
 {
-    public ulong Seed { get; init; } = 20_261_225;
+    public ulong Seed { get; set; } = 20_261_225;
 
     /// <summary>The chance, 0 to 1, that a load or a show fails.</summary>
-    public double FailureRate { get; init; } = 0.3;
+    public double FailureRate { get; set; } = 0.3;
 }
 
 /// <summary>
@@ -448,14 +456,14 @@ public sealed record HouseAdCreative
 {
     public const string Label = "Ad";
 
-    public required string Id { get; init; }
-    public required string Headline { get; init; }
-    public string Body { get; init; } = "";
-    public string CallToAction { get; init; } = "Find out more";
+    public required string Id { get; set; }
+    public required string Headline { get; set; }
+    public string Body { get; set; } = "";
+    public string CallToAction { get; set; } = "Find out more";
 
     /// <summary>What the button opens: a web link, or a page of the content folder (our more-games page unless a creative names another).</summary>
-    public string Link { get; init; } = "pages/more-games.html";
-    public AdColor Background { get; init; } = new(0x2F, 0x48, 0x58);
-    public AdColor Foreground { get; init; } = new(0xFF, 0xFF, 0xFF);
-    public AdColor Accent { get; init; } = new(0xF2, 0xA5, 0x41);
+    public string Link { get; set; } = "pages/more-games.html";
+    public AdColor Background { get; set; } = new(0x2F, 0x48, 0x58);
+    public AdColor Foreground { get; set; } = new(0xFF, 0xFF, 0xFF);
+    public AdColor Accent { get; set; } = new(0xF2, 0xA5, 0x41);
 }
