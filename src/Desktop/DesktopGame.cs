@@ -40,6 +40,8 @@ internal sealed class DesktopGame : IDisposable
     private CaptionView? _captions;
     private FontSet? _fonts;
     private AudioBackend? _audio;
+    /// <summary>The sound device being opened on a worker, until a frame finds it open (<see cref="Audio"/>).</summary>
+    private Task<AudioBackend>? _audioOpening;
     private int _appliedFrameRate = int.MinValue;
     /// <summary>The frame times the game has played, added up (what --log-frames reports).</summary>
     private double _playedSeconds;
@@ -117,7 +119,6 @@ internal sealed class DesktopGame : IDisposable
         _log.Info($"OpenGL {glVersion} on {glRenderer}");
         _suggestedQuality = QualityChoice.ForRenderer(glRenderer);
         _input = new DesktopInput();
-        _audio = AudioBackend.Open(_log, enabled: !_options.NoSound);
         UpdateScreenSettings();
         // What draws needs no run: it is made, and the UI's ways of drawing are tried once off screen, while
         // the worker may still be setting the run up.
@@ -198,6 +199,10 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>What waits until the first frame is on screen, so as not to hold it up.</summary>
     private void AfterFirstFrame()
     {
+        // The sound device opens on a worker, and no frame waits for it. Opened beside the window's opening or
+        // before the first frame, it held them up (the window took 6 ms longer, the GPU's set-up 3 ms: the sound
+        // and graphics libraries are loaded and mapped at the same time).
+        _audioOpening = Task.Run(() => AudioBackend.Open(_log, enabled: !_options.NoSound));
         _fonts!.UploadAll();
         _codeWarmUp = JitWarmUp.Start();
     }
@@ -273,7 +278,7 @@ internal sealed class DesktopGame : IDisposable
         run.Frame(frameTime);
         _playedSeconds += frameTime;
         run.InputFrame.NextFrame();
-        _audio!.Update(run.GetSystem<AudioSystem>());
+        Audio()?.Update(run.GetSystem<AudioSystem>());
         _drewLastFrame = !mayRest || _idle.ShouldDraw(now, run.Time.TimeScale == 0f, input.Active || adDisplay?.IsCoveringGame == true,
             FrameSignature.Of(run, adDisplay));
         if (_drewLastFrame) Draw(run, adDisplay);
@@ -295,8 +300,22 @@ internal sealed class DesktopGame : IDisposable
         run.Frame(frame.FrameTime);
         _playedSeconds += frame.FrameTime;
         run.InputFrame.NextFrame();
-        _audio!.Update(run.GetSystem<AudioSystem>());
+        Audio()?.Update(run.GetSystem<AudioSystem>());
         Draw(run, run.FindSystem<AdNetworkSystem>()?.Network.Display);
+    }
+
+    /// <summary>
+    /// The sound device once it is open; until then frames are silent, and a sound already playing starts when it
+    /// opens (a frame or two after the first).
+    /// </summary>
+    private AudioBackend? Audio()
+    {
+        if (_audio is null && _audioOpening is { IsCompleted: true } opening)
+        {
+            _audio = opening.GetAwaiter().GetResult();
+            _audioOpening = null;
+        }
+        return _audio;
     }
 
     private void Draw(GameRun run, AdDisplay? adDisplay)
@@ -326,7 +345,7 @@ internal sealed class DesktopGame : IDisposable
             // by then the content is on the GPU and the code is compiled.
             AfterFirstFrame();
             _preloader!.Finish();
-            _codeWarmUp!.Join();
+            _codeWarmUp?.Join();
             int next = 0;
             report = Bench.FrameStats.Measure(recording.Frames.Count, () => ReplayStep(recording.Frames[next++])).PlayReport($"replayed play of {recording.Frames.Count} frames (engine, renderer, UI)", _scene!.DrawnCount, _scene.TriangleCount);
             Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DisplayCheck.GlStrings().Renderer}");
@@ -449,6 +468,7 @@ internal sealed class DesktopGame : IDisposable
         _recorder?.Dispose();
         _input?.Dispose();
         _run?.Dispose();
+        if (_audioOpening is { } opening) _audio = opening.GetAwaiter().GetResult();
         _audio?.Dispose();
         _fonts?.Dispose();
         _scene?.Dispose();

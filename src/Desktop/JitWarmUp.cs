@@ -13,10 +13,14 @@ internal static class JitWarmUp
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public |
         BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Starts compiling the engine, the game's assemblies, the physics library and the window's own code (the
-    /// renderer's first frame would compile it); returns at once, with the thread that compiles.</summary>
-    public static Thread Start()
+    /// <summary>
+    /// Starts compiling the engine, the game's assemblies, the physics library and the window's own code (the
+    /// renderer's first frame would compile it); returns at once, with the thread that compiles, or null in a
+    /// native build (NativeAOT), whose code is all compiled already.
+    /// </summary>
+    public static Thread? Start()
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return null;
         var assemblies = Brackenfold.KipsHouseGame.Definition().Assemblies
             .Prepend(typeof(Platform.GameRun).Assembly).Append(typeof(Jitter2.World).Assembly).Append(typeof(JitWarmUp).Assembly).Distinct().ToArray();
         var thread = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
