@@ -120,8 +120,7 @@ internal sealed class DesktopGame : IDisposable
         _suggestedQuality = QualityChoice.ForRenderer(glRenderer);
         _input = new DesktopInput();
         UpdateScreenSettings();
-        // What draws needs no run: it is made, and the UI's ways of drawing are tried once off screen, while
-        // the worker may still be setting the run up.
+        // What draws needs no run: it is made while the worker may still be setting the run up.
         _assets = new GpuAssets(_log);
         _scene = new SceneRenderer(_assets, MakeShaders, _log);
         _preloader = new ContentPreloader(_assets, _scene, content);
@@ -131,7 +130,6 @@ internal sealed class DesktopGame : IDisposable
         _ads = new AdView(text);
         _markers = new MarkerView(text);
         _captions = new CaptionView(text);
-        _ui.WarmUp();
         try
         {
             _run = starting.GetAwaiter().GetResult();
@@ -177,8 +175,10 @@ internal sealed class DesktopGame : IDisposable
             else Step(mayRest: _options.ScreenshotPath is null);
             if (frames == 0)
             {
-                _log.Info($"first frame drawn {Bench.StartUp.MillisecondsSinceProcessStart():F0} ms after the process started");
+                // Timed before what follows it; told after, so that whoever waits for this line finds the clicks counted.
+                double firstFrame = Bench.StartUp.MillisecondsSinceProcessStart();
                 AfterFirstFrame();
+                _log.Info($"first frame drawn {firstFrame:F0} ms after the process started");
             }
             else
             {
@@ -196,9 +196,17 @@ internal sealed class DesktopGame : IDisposable
         return 0;
     }
 
-    /// <summary>What waits until the first frame is on screen, so as not to hold it up.</summary>
+    /// <summary>
+    /// What waits until the first frame is on screen, so as not to hold it up. The UI's ways of drawing are tried
+    /// once off screen here, not before it: a software renderer compiles code for each the first time it meets
+    /// one, and the first frame compiles those it draws with anyway; done before it, the warm-up added 2 shader
+    /// compiles of its own to the first frame's 8 (llvmpipe).
+    /// </summary>
     private void AfterFirstFrame()
     {
+        // Nobody clicks before the first frame shows.
+        _input!.CountClicks();
+        _ui!.WarmUp();
         // The sound device opens on a worker, and no frame waits for it. Opened beside the window's opening or
         // before the first frame, it held them up (the window took 6 ms longer, the GPU's set-up 3 ms: the sound
         // and graphics libraries are loaded and mapped at the same time).

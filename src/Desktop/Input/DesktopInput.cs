@@ -16,7 +16,8 @@ internal sealed class DesktopInput : IDisposable
     private readonly bool[] _pressedInQueue = new bool[(int)Key.Count];
     private readonly bool[] _down = new bool[(int)Key.Count];
     private static readonly RayMouse[] Buttons = [RayMouse.Left, RayMouse.Right, RayMouse.Middle];
-    private readonly X11ClickCounter? _clicks = X11ClickCounter.Open();
+    /// <summary>Opened by <see cref="CountClicks"/>, once the window shows: its own connection to the X server costs a millisecond.</summary>
+    private X11ClickCounter? _clicks;
     private readonly ClickReplay[] _replays = [new(), new(), new()];
     private bool _captured;
     private bool _wasFocused = true;
@@ -149,6 +150,9 @@ internal sealed class DesktopInput : IDisposable
             if (key != Key.None) _pressedInQueue[(int)key] = true;
         }
     }
+
+    /// <summary>From now on, clicks too short for a frame to see are counted straight from the X server (see <see cref="X11ClickCounter"/>).</summary>
+    public void CountClicks() => _clicks ??= X11ClickCounter.Open();
 
     public void Dispose() => _clicks?.Dispose();
 }
