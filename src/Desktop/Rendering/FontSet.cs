@@ -13,6 +13,13 @@ internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Sizes = [16, 24, 36, 54, 80, 120, 160];
 
+    /// <summary>
+    /// The sizes from this slot on, the titles of large windows, are laid after the first frame (<see cref="UploadAll"/>):
+    /// they are half the laying, which beside the window's opening made it slower, and a window of the usual size
+    /// shows none of them in its first frame (a larger one lays what it draws there and then).
+    /// </summary>
+    private const int FirstLateSlot = 5;
+
     private readonly Typeface _regular;
     private readonly Typeface _bold;
     private readonly Typeface _fallback;
@@ -34,10 +41,6 @@ internal sealed unsafe class FontSet : IDisposable
         _fallback = fallbackSet ?? regular;
     }
 
-    /// <summary>
-    /// Reads the font files and lays out their glyph atlases, each size on a worker of its own: all of it
-    /// CPU work that needs no window, so it goes on while the window opens.
-    /// </summary>
     /// <summary>A font file's bytes, or null when there is no such regular file or it cannot be read.</summary>
     private static byte[]? ReadFont(string path)
     {
@@ -45,6 +48,10 @@ internal sealed unsafe class FontSet : IDisposable
         catch (OutsideFileException) { return null; }
     }
 
+    /// <summary>
+    /// Reads the font files and lays out their glyph atlases up to the late sizes, each size on a worker of its
+    /// own: all of it CPU work that needs no window, so it goes on while the window opens.
+    /// </summary>
     public static PreparedFonts Prepare(string contentRoot)
     {
         string fonts = Path.Combine(contentRoot, "fonts");
@@ -54,11 +61,11 @@ internal sealed unsafe class FontSet : IDisposable
         var data = files.Select(ReadFont).ToArray();
         for (int i = 0; i < files.Length; i++)
             if (data[i] is null) warnings.Add($"the font {files[i]} is missing");
-        var atlases = new Atlas?[files.Length, Sizes.Length];
+        var atlases = new Atlas?[files.Length, FirstLateSlot];
         void Lay(int firstFile, int lastFile, int[] points) =>
-            Parallel.For(firstFile * Sizes.Length, (lastFile + 1) * Sizes.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, job =>
+            Parallel.For(firstFile * FirstLateSlot, (lastFile + 1) * FirstLateSlot, new ParallelOptions { MaxDegreeOfParallelism = 4 }, job =>
             {
-                int file = job / Sizes.Length, size = job % Sizes.Length;
+                int file = job / FirstLateSlot, size = job % FirstLateSlot;
                 if (data[file] is { } bytes) atlases[file, size] = Atlas.Lay(bytes, Sizes[size], points);
             });
         // Quicksand first; the stand-in then only for what Quicksand lacks (its stars and arrows), so that a
@@ -67,9 +74,19 @@ internal sealed unsafe class FontSet : IDisposable
         var lacking = new SortedSet<int> { ' ' };
         for (int file = 1; file <= 2; file++)
             lacking.UnionWith(atlases[file, 0] is { } smallest ? smallest.Lacking(codepoints) : codepoints);
-        Lay(0, 0, lacking.ToArray());
-        Atlas[]? Set(int file) => data[file] is null ? null : Enumerable.Range(0, Sizes.Length).Select(i => atlases[file, i]!).ToArray();
-        return new PreparedFonts(Set(0), Set(1), Set(2), warnings);
+        int[] fallbackPoints = lacking.ToArray();
+        Lay(0, 0, fallbackPoints);
+        Lazy<Atlas>[]? Set(int file, int[] points)
+        {
+            if (data[file] is not { } bytes) return null;
+            return Enumerable.Range(0, Sizes.Length).Select(i =>
+            {
+                if (i >= FirstLateSlot) return new Lazy<Atlas>(() => Atlas.Lay(bytes, Sizes[i], points));
+                var laid = atlases[file, i]!;
+                return new Lazy<Atlas>(() => laid);
+            }).ToArray();
+        }
+        return new PreparedFonts(Set(0, fallbackPoints), Set(1, codepoints), Set(2, codepoints), warnings);
     }
 
     /// <summary>The font to draw <paramref name="codepoint"/> in at <paramref name="pixels"/>, and its glyph.</summary>
@@ -120,10 +137,15 @@ internal sealed unsafe class FontSet : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Sends the sizes not drawn yet to the GPU: after the first frame, so that no panel opening later waits for them.</summary>
+    /// <summary>
+    /// Lays the late sizes (the faces side by side) and sends every size not drawn yet to the GPU: after the first
+    /// frame, so that no panel opening later waits for them.
+    /// </summary>
     public void UploadAll()
     {
-        foreach (var face in new[] { _regular, _bold, _fallback }.Distinct())
+        var faces = new[] { _regular, _bold, _fallback }.Distinct().ToArray();
+        Parallel.ForEach(faces, face => face.LayAll());
+        foreach (var face in faces)
             for (int i = 0; i < Sizes.Length; i++) face.At(i);
     }
 

@@ -1,4 +1,7 @@
 namespace KipsHouse.Desktop.Rendering;
 
-/// <summary>The glyph atlases of the UI's three typefaces (null where a file is missing), ready to go to the GPU.</summary>
-internal sealed record PreparedFonts(Atlas[]? Fallback, Atlas[]? Regular, Atlas[]? Bold, IReadOnlyList<string> Warnings);
+/// <summary>
+/// The glyph atlases of the UI's three typefaces by size (null where a file is missing): laid and ready to go to
+/// the GPU, or laid when first asked for (the late sizes of <see cref="FontSet"/>).
+/// </summary>
+internal sealed record PreparedFonts(Lazy<Atlas>[]? Fallback, Lazy<Atlas>[]? Regular, Lazy<Atlas>[]? Bold, IReadOnlyList<string> Warnings);

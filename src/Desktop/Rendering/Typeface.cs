@@ -9,18 +9,19 @@ namespace KipsHouse.Desktop.Rendering;
 /// </summary>
 internal sealed class Typeface : IDisposable
 {
-    private readonly Atlas[]? _atlases;
+    /// <summary>Each size's atlas, laid by <see cref="FontSet.Prepare"/> or on first use (one thread lays it, any other waits).</summary>
+    private readonly Lazy<Atlas>[]? _atlases;
     private readonly Font[] _fonts;
     private readonly bool[] _ready;
 
-    private Typeface(Atlas[]? atlases, Font[] fonts, bool ready)
+    private Typeface(Lazy<Atlas>[]? atlases, Font[] fonts, bool ready)
     {
         _atlases = atlases;
         _fonts = fonts;
         _ready = Enumerable.Repeat(ready, fonts.Length).ToArray();
     }
 
-    public static Typeface? Of(Atlas[]? atlases) => atlases is null ? null : new Typeface(atlases, new Font[atlases.Length], ready: false);
+    public static Typeface? Of(Lazy<Atlas>[]? atlases) => atlases is null ? null : new Typeface(atlases, new Font[atlases.Length], ready: false);
 
     public static Typeface BuiltIn(int sizes) => new(null, Enumerable.Repeat(Raylib.GetFontDefault(), sizes).ToArray(), ready: true);
 
@@ -28,11 +29,18 @@ internal sealed class Typeface : IDisposable
     {
         if (!_ready[slot])
         {
-            _fonts[slot] = _atlases![slot].Upload();
+            _fonts[slot] = _atlases![slot].Value.Upload();
             Raylib.SetTextureFilter(_fonts[slot].Texture, TextureFilter.Bilinear);
             _ready[slot] = true;
         }
         return _fonts[slot];
+    }
+
+    /// <summary>Lays every size not laid yet (CPU work only, any thread).</summary>
+    public void LayAll()
+    {
+        if (_atlases is null) return;
+        foreach (var atlas in _atlases) _ = atlas.Value;
     }
 
     public void Dispose()
@@ -41,7 +49,7 @@ internal sealed class Typeface : IDisposable
         var builtIn = Raylib.GetFontDefault().Texture.Id;
         for (int i = 0; i < _fonts.Length; i++)
         {
-            if (!_ready[i]) _atlases[i].Free();
+            if (!_ready[i] && _atlases[i].IsValueCreated) _atlases[i].Value.Free();
             else if (_fonts[i].Texture.Id != builtIn) Raylib.UnloadFont(_fonts[i]);
         }
     }
