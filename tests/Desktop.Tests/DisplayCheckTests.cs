@@ -17,8 +17,8 @@ public sealed class DisplayCheckTests
         try
         {
             Assert.True(DisplayCheck.XServerAnswers(server.Display));
-            XdoTool.Ask(XdoTool.Xprop, "-display", server.Display, "-root", "-f", "KIPS_TEST", "8s", "-set", "KIPS_TEST", "kept");
-            Assert.Contains("\"kept\"", XdoTool.Ask(XdoTool.Xprop, "-display", server.Display, "-root", "KIPS_TEST"));
+            server.Xprop("-root", "-f", "KIPS_TEST", "8s", "-set", "KIPS_TEST", "kept");
+            Assert.Contains("\"kept\"", server.Xprop("-root", "KIPS_TEST"));
         }
         finally
         {
@@ -26,10 +26,12 @@ public sealed class DisplayCheckTests
         }
     }
 
-    /// <summary>An Xvfb of the test's own, which no other client uses (the tests' shared display always has some).</summary>
+    /// <summary>
+    /// An Xvfb of the test's own that no other client keeps company (<see cref="TestDisplay"/> holds a connection to
+    /// its servers, which is just what would keep this one from resetting).
+    /// </summary>
     private sealed class OwnXServer : IDisposable
     {
-        public const string Program = "/usr/bin/Xvfb";
 
         private readonly Process _process;
 
@@ -44,7 +46,7 @@ public sealed class DisplayCheckTests
         /// <summary>Starts it on a free display number, which it prints once it takes connections (-displayfd).</summary>
         public static OwnXServer Start()
         {
-            var start = new ProcessStartInfo(Program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var start = new ProcessStartInfo(TestDisplay.Xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "320x200x24" }) start.ArgumentList.Add(a);
             var process = Process.Start(start)!;
             process.BeginErrorReadLine();
@@ -55,6 +57,23 @@ public sealed class DisplayCheckTests
                 throw new TimeoutException("Xvfb did not say which display it took within 30 s");
             }
             return new OwnXServer(process, ":" + number.Result.Trim());
+        }
+
+        /// <summary>Runs xprop on this server (its own client, which leaves when it is done); gives back what it printed.</summary>
+        public string Xprop(params string[] args)
+        {
+            var start = new ProcessStartInfo(XdoTool.Xprop) { UseShellExecute = false, RedirectStandardOutput = true };
+            start.ArgumentList.Add("-display");
+            start.ArgumentList.Add(Display);
+            foreach (var a in args) start.ArgumentList.Add(a);
+            using var p = Process.Start(start)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(30_000))
+            {
+                p.Kill();
+                throw new TimeoutException($"xprop {string.Join(' ', args)} did not answer within 30 s");
+            }
+            return output.Result;
         }
 
         public void Dispose()
@@ -71,7 +90,7 @@ public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb") || !File.Exists(XdoTool.Xprop))
+        if (!OperatingSystem.IsLinux() || !File.Exists(TestDisplay.Xvfb) || !File.Exists(XdoTool.Xprop))
             Skip = "Xvfb or xprop is not installed (.ci/run installs xvfb and x11-utils)";
     }
 }
