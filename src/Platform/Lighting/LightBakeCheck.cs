@@ -45,7 +45,8 @@ public static class LightBakeCheck
     {
         try
         {
-            run.LoadSceneJsonImmediately($$"""{"objects": [{"prefab": {{JsonSerializer.Serialize(prefab)}}}]}""", "light bake of " + prefab);
+            // The name as a JSON string, escaped as the serializer would, without its reflection (the native build has none).
+            run.LoadSceneJsonImmediately($$"""{"objects": [{"prefab": "{{JsonEncodedText.Encode(prefab)}}"}]}""", "light bake of " + prefab);
         }
         catch (SceneLoadException) { return null; }
         return run.ActiveScene.Roots.Count == 1 ? run.ActiveScene.Roots[0].Transform : null;
