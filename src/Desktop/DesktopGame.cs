@@ -18,9 +18,6 @@ namespace KipsHouse.Desktop;
 /// </summary>
 internal sealed class DesktopGame : IDisposable
 {
-    /// <summary>A longer frame (a stall, a window drag) counts as this long, so the game does not leap.</summary>
-    private const float MaxFrameSeconds = 0.1f;
-
     private readonly DesktopOptions _options;
     private readonly DebugLog _log;
     private readonly DesktopAppHost _host;
@@ -42,7 +39,6 @@ internal sealed class DesktopGame : IDisposable
     private AudioBackend? _audio;
     /// <summary>The sound device being opened on a worker, until a frame finds it open (<see cref="Audio"/>).</summary>
     private Task<AudioBackend>? _audioOpening;
-    private int _appliedFrameRate = int.MinValue;
     /// <summary>The frame times the game has played, added up (what --log-frames reports).</summary>
     private double _playedSeconds;
     /// <summary>The window opens with vsync asked for.</summary>
@@ -53,9 +49,7 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     private bool? _windowModeThisRun;
     private readonly IdleDrawing _idle = new();
-    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
-    private double _lastFrameAt;
-    private bool _drewLastFrame = true;
+    private readonly FrameClock _clock = FrameClock.Steady();
     private InputRecorder? _recorder;
     /// <summary>With --replay: the recorded play that the window plays back.</summary>
     private InputRecording? _replay;
@@ -164,15 +158,15 @@ internal sealed class DesktopGame : IDisposable
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
         {
+            bool drawn = true;
             if (_replay is { } recording)
             {
                 // A recorded play shown in the window ends with its last frame.
                 if (frames >= recording.Frames.Count) break;
-                ApplyFrameRate();
                 ReplayStep(recording.Frames[frames]);
             }
             // A picture asked for is of a drawn frame: such a run draws them all.
-            else Step(mayRest: _options.ScreenshotPath is null);
+            else drawn = Step(mayRest: _options.ScreenshotPath is null);
             if (frames == 0)
             {
                 // Timed before what follows it; told after, so that whoever waits for this line finds the clicks counted.
@@ -191,6 +185,10 @@ internal sealed class DesktopGame : IDisposable
             frames++;
             if (_options.LogFrames) _log.Info($"frame {frames} at {_playedSeconds.ToString("F3", CultureInfo.InvariantCulture)} s");
             if (_options.Frames is int n && frames >= n) break;
+            // After all of the frame's work: the rate counts from its start. An undrawn frame has nothing to
+            // hurry for: it keeps the display's rate when no rate is set.
+            int rate = FramePacing.FramesPerSecond(_settings);
+            _clock.WaitOut(drawn || rate > 0 ? rate : _settings.RefreshRate);
         }
         if (_options.ScreenshotPath is { } path) return SaveScreenshot(path);
         return 0;
@@ -256,10 +254,12 @@ internal sealed class DesktopGame : IDisposable
         return run;
     }
 
-    /// <summary>One frame: input, the engine, sound, drawing.</summary>
+    /// <summary>One frame: input, the engine, sound, drawing; the caller waits out the frame (<see cref="FrameClock.WaitOut"/>).</summary>
     /// <param name="mayRest">The frame may be left undrawn when nothing changed (see <see cref="IdleDrawing"/>).</param>
-    internal void Step(bool mayRest = false)
+    /// <returns>Whether the frame was drawn.</returns>
+    internal bool Step(bool mayRest = false)
     {
+        float frameTime = _clock.Tick();
         var run = _run!;
         var ui = run.GetSystem<UiSystem>();
         var adDisplay = run.FindSystem<AdNetworkSystem>()?.Network.Display;
@@ -276,31 +276,24 @@ internal sealed class DesktopGame : IDisposable
         }
         ApplyDisplaySettings();
         UpdateScreenSettings();
-        ApplyFrameRate();
 
-        double now = _clock.Elapsed.TotalSeconds;
-        // Raylib times the frames it draws; one left undrawn is timed here.
-        float frameTime = Math.Min(_drewLastFrame ? Raylib.GetFrameTime() : (float)(now - _lastFrameAt), MaxFrameSeconds);
-        _lastFrameAt = now;
         _recorder?.Add(run.InputFrame, frameTime, ui.PointerCaptured);
         run.Frame(frameTime);
         _playedSeconds += frameTime;
         run.InputFrame.NextFrame();
         Audio()?.Update(run.GetSystem<AudioSystem>());
-        _drewLastFrame = !mayRest || _idle.ShouldDraw(now, run.Time.TimeScale == 0f, input.Active || adDisplay?.IsCoveringGame == true,
+        bool draw = !mayRest || _idle.ShouldDraw(_clock.Now, run.Time.TimeScale == 0f, input.Active || adDisplay?.IsCoveringGame == true,
             FrameSignature.Of(run, adDisplay));
-        if (_drewLastFrame) Draw(run, adDisplay);
-        else
-        {
-            // Nothing to show that is not on screen already: read the devices and wait out the frame.
-            Raylib.PollInputEvents();
-            Thread.Sleep(1000 / Math.Max(1, _appliedFrameRate > 0 ? _appliedFrameRate : _settings.RefreshRate));
-        }
+        // Nothing to show that is not on screen already: the devices are still read.
+        if (draw) Draw(run, adDisplay);
+        else Raylib.PollInputEvents();
+        return draw;
     }
 
     /// <summary>One frame of a recorded play: its input and frame time instead of the devices and the clock.</summary>
     private void ReplayStep(RecordedFrame frame)
     {
+        _clock.Tick(); // for the frame's pace only: the time played is the recording's
         var run = _run!;
         frame.ApplyTo(run.InputFrame);
         run.GetSystem<UiSystem>().PointerCaptured = frame.PointerCaptured;
@@ -344,8 +337,7 @@ internal sealed class DesktopGame : IDisposable
     {
         const int WarmUp = 60;
         int frames = (_options.Frames ?? 600) + WarmUp;
-        // Flat out: the bench measures how long a frame takes, not the display's pace.
-        Raylib.SetTargetFPS(0);
+        // Flat out: the bench measures how long a frame takes, not the display's pace, so no frame is waited out.
         string report;
         if (_replay is { } recording)
         {
@@ -443,16 +435,6 @@ internal sealed class DesktopGame : IDisposable
         _appliedVSync = _settings.VSync;
         if (_settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-    }
-
-    /// <summary>The loop keeps to the rate <see cref="FramePacing"/> gives, set again whenever it changes.</summary>
-    private void ApplyFrameRate()
-    {
-        if (_options.Bench) return;
-        int wanted = FramePacing.FramesPerSecond(_settings);
-        if (wanted == _appliedFrameRate) return;
-        _appliedFrameRate = wanted;
-        Raylib.SetTargetFPS(wanted);
     }
 
     private int SaveScreenshot(string path)
