@@ -362,11 +362,13 @@ internal sealed class DesktopGame : IDisposable
 
     /// <summary>
     /// At the first start (no preset kept), the one that suits the renderer is kept in the settings, where the
-    /// player sees and changes it.
+    /// player sees and changes it; it is also the one Reset goes back to. (Told to the settings only now, once
+    /// the run's worker has read them, so that what it read does not hang on when the driver was known.)
     /// </summary>
     private void ChooseQuality()
     {
         var run = _run!;
+        _settings.SuggestedQuality = _suggestedQuality;
         if (!run.Prefs.HasKey(SettingKeys.Quality) && run.FindSystem<GameSettings>() is { } settings)
         {
             settings.Set(SettingKeys.Quality, (int)_suggestedQuality);

@@ -60,7 +60,10 @@ public sealed class GameSettings : IEngineSystem
     public void ResetAll()
     {
         foreach (var row in SettingsTable.All)
-            if (_values[row.Key] != row.Default) Store(row, row.Default);
+        {
+            int dflt = row.DefaultIn(_run);
+            if (_values[row.Key] != dflt) Store(row, dflt);
+        }
     }
 
     /// <summary>A scene brings its own camera and may bring the sound registry: they follow the settings too.</summary>
@@ -115,11 +118,11 @@ public sealed class GameSettings : IEngineSystem
         var taken = new HashSet<int>();
         foreach (var row in SettingsTable.All)
         {
-            int value = row.Default;
+            int value = row.DefaultIn(_run);
             string? problem = null;
             if (prefs.HasKey(row.Key))
             {
-                value = row.Repair(prefs.GetInt(row.Key), out problem);
+                value = row.Repair(prefs.GetInt(row.Key), value, out problem);
                 if (row.Kind == SettingKind.Key && value != 0 && (taken.Contains(value) || Array.IndexOf(Reserved, KeyCodes.FromCode(value)) >= 0))
                 {
                     problem = $"{row.Format(value)} is {(taken.Contains(value) ? "another action's key too" : "kept for the panels")}";

@@ -27,6 +27,11 @@ public sealed record SettingDefinition
     public Action<GameRun, int>? Apply { get; init; }
     /// <summary>Whether <see cref="Apply"/> waits for a change: the setting's own objects take the kept value themselves.</summary>
     public bool OnChangeOnly { get; init; }
+    /// <summary>A default that depends on the machine the run is on, over <see cref="Default"/>; null for none.</summary>
+    public Func<GameRun, int>? MachineDefault { get; init; }
+
+    /// <summary>The default on the run's machine: the value a missing or bad stored one gives way to, and Reset's.</summary>
+    public int DefaultIn(GameRun run) => MachineDefault?.Invoke(run) ?? Default;
 
     /// <summary>The text the row shows for a value.</summary>
     public string Format(int value) => Kind switch
@@ -48,9 +53,10 @@ public sealed record SettingDefinition
 
     /// <summary>
     /// The value to use for one read from the settings file: itself when it is allowed; else a slider's
-    /// nearest end, and any other kind's default. <paramref name="problem"/> says what was wrong, for the log.
+    /// nearest end, and any other kind's default (<paramref name="dflt"/>, the machine's). <paramref name="problem"/>
+    /// says what was wrong, for the log.
     /// </summary>
-    public int Repair(int stored, out string? problem)
+    public int Repair(int stored, int dflt, out string? problem)
     {
         problem = null;
         if (Allows(stored)) return stored;
@@ -66,8 +72,8 @@ public sealed record SettingDefinition
             SettingKind.Choice => "one of " + string.Join(", ", Choices.Select(c => c.Value.ToString(CultureInfo.InvariantCulture))),
             _ => "a key code the game knows",
         };
-        problem = $"{stored} is not {allowed}; the default {Format(Default)} is used";
-        return Default;
+        problem = $"{stored} is not {allowed}; the default {Format(dflt)} is used";
+        return dflt;
     }
 
     /// <summary>The value one step up (+1) or down (−1) from <paramref name="value"/>: sliders by their step, choices to the next one round, switches over.</summary>

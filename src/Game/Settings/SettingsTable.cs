@@ -50,10 +50,10 @@ public static class SettingsTable
                 [new(30, "30"), new(60, "60"), new(120, "120"), new(0, "None")], (run, v) => run.Settings.FrameCap = v),
             Slider(SettingKeys.UiScale, "UI scale", SettingsPage.Display, 75, 150, 100, 5, "%",
                 (run, v) => { if (run.FindSystem<UiSystem>() is { } ui) ui.Scale = v / 100f; }),
-            // The desktop stores the preset that suits the graphics driver the first time the game starts.
+            // The desktop stores the preset that suits the graphics driver the first time the game starts; Reset goes back to it.
             Choice(SettingKeys.Quality, "Quality", SettingsPage.Display, (int)RenderQuality.High,
                 [new((int)RenderQuality.Low, "Low"), new((int)RenderQuality.Medium, "Medium"), new((int)RenderQuality.High, "High")],
-                (run, v) => run.Settings.Quality = (RenderQuality)v),
+                (run, v) => run.Settings.Quality = (RenderQuality)v) with { MachineDefault = run => (int)run.Settings.SuggestedQuality },
         };
         AddKeys(rows);
         return rows;

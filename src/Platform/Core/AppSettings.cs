@@ -19,6 +19,11 @@ public sealed class AppSettings
     public bool SkipIntro { get; set; }
     /// <summary>The player's preset of the renderer's extras.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
+    /// <summary>
+    /// The preset that suits this machine's graphics (the desktop learns it from the driver): the one the
+    /// Quality setting starts at and goes back to when the settings are reset.
+    /// </summary>
+    public RenderQuality SuggestedQuality { get; set; } = RenderQuality.High;
     /// <summary>Seconds until the screen may dim; <see cref="App.NeverSleep"/> keeps it awake.</summary>
     public int SleepTimeout { get; set; } = App.SystemSetting;
 

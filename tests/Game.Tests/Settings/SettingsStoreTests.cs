@@ -91,6 +91,24 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(70, host.Prefs.GetInt("fov"));
     }
 
+    /// <summary>
+    /// The Quality row starts at the preset that suits the machine's graphics (Low on a software renderer),
+    /// and Reset goes back to that one, not to High; a bad stored preset is mended to it too.
+    /// </summary>
+    [Theory]
+    [InlineData("""{ "quality": 0, "fov": 95 }""", "reset")]
+    [InlineData("""{ "quality": 2 }""", "reset")]
+    [InlineData("""{ "quality": 9 }""", "mended")]
+    public void The_quality_default_is_the_one_chosen_for_the_machine(string file, string how)
+    {
+        File.WriteAllText(PrefsPath, file);
+        using var host = GameHost.Start(new HeadlessOptions { PrefsPath = PrefsPath, Settings = new AppSettings { SuggestedQuality = RenderQuality.Low } });
+        if (how == "reset") GameSettings.Current.ResetAll();
+        Assert.Equal((int)RenderQuality.Low, GameSettings.Current.Get("quality"));
+        Assert.Equal((int)RenderQuality.Low, host.Prefs.GetInt("quality"));
+        Assert.Equal(RenderQuality.Low, host.Run.Settings.Quality);
+    }
+
     /// <summary>What the file holds, what the game uses instead and what the warning says.</summary>
     public static TheoryData<string, int, int, string> Mended => new()
     {
