@@ -387,6 +387,8 @@ internal sealed class DesktopGame : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         var quality = _options.Quality ?? QualityChoice.Kept(_options.PrefsPath ?? PreferenceStore.DefaultPath(), SettingKeys.Quality);
         if (quality >= RenderQuality.Medium) flags |= ConfigFlags.Msaa4xHint;
+        // The settings panel says which presets' edges wait for the next start.
+        _settings.WindowMultisampled = quality >= RenderQuality.Medium;
         Raylib.SetConfigFlags(flags);
         WindowOpening.Open(_options.Width, _options.Height, WindowIdentity.AppId, problem =>
         {

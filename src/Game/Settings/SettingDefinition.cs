@@ -32,6 +32,8 @@ public sealed record SettingDefinition
 
     /// <summary>The default on the run's machine: the value a missing or bad stored one gives way to, and Reset's.</summary>
     public int DefaultIn(GameRun run) => MachineDefault?.Invoke(run) ?? Default;
+    /// <summary>A few words beside the row for a value, null for none: what of it waits for the next start.</summary>
+    public Func<GameRun, int, string?>? Note { get; init; }
 
     /// <summary>The text the row shows for a value.</summary>
     public string Format(int value) => Kind switch

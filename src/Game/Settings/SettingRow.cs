@@ -12,6 +12,8 @@ internal sealed class SettingRow
     public SettingDefinition? Second { get; set; }
     public UiText? Value { get; set; }
     public UiText? SecondValue { get; set; }
+    /// <summary>The few words beside a row whose setting has a note.</summary>
+    public UiText? Note { get; set; }
     public UiImage? Face { get; set; }
     public UiSlider? Bar { get; set; }
     public UiButton? Control { get; set; }
@@ -21,6 +23,7 @@ internal sealed class SettingRow
     {
         int value = settings.Get(Definition.Key);
         if (Value is not null) Value.text = waitingSlot == 0 ? "…" : Definition.Format(value);
+        if (Note is not null) Note.text = Definition.Note?.Invoke(GameRun.Current, value) ?? "";
         if (Bar is not null) Bar.value = value;
         if (Face is not null && Definition.Kind == SettingKind.Switch) Face.color = UiParts.Hex(value != 0 ? "#7fb069" : "#c9b8a6");
         if (Second is not null && SecondValue is not null)

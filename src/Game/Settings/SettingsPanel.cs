@@ -127,7 +127,7 @@ public sealed class SettingsPanel : Component, IUpdate
             {
                 if (row.Page != page || (row.Kind == SettingKind.Key && row.Slot != 0)) continue;
                 _rows.Add(row.Kind == SettingKind.Key ? KeyRow(root, row, index) : ValueRow(root, row, index));
-                index++;
+                index += row.Note is null ? 1 : 2;
             }
         }
         Refresh();
@@ -185,6 +185,9 @@ public sealed class SettingsPanel : Component, IUpdate
                 UiParts.Button(root, def.Key + " next", new Vector2(772f, 1f), size, "›", ButtonColor, ButtonText, 30f, () => Step(view, +1)).Button.focusable = false;
                 view.Value = label;
                 view.Control = button;
+                // A note has the line under the row, beneath its control (the row takes two places of the page).
+                if (def.Note is not null)
+                    view.Note = UiParts.Text(UiParts.Box(root, "Note", new Vector2(400f, RowHeight - 4f), new Vector2(560f, RowHeight - 16f)), "", 22f, LabelColor, TextAlign.Left, bold: false);
                 break;
             }
         }

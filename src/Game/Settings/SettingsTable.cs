@@ -3,7 +3,7 @@
 /// A row is one line here (its key, text, page, range and default, and what it changes); the panel
 /// builds its control, the settings file keeps it, and a bad stored value is mended by the rules of its
 /// kind. Code that only reads a setting asks <see cref="GameSettings"/> for it by its key. A page holds
-/// seven rows (the panel's test checks that each fits).
+/// seven rows, a row with a note two (the panel's test checks that each fits).
 /// </summary>
 public static class SettingsTable
 {
@@ -51,9 +51,10 @@ public static class SettingsTable
             Slider(SettingKeys.UiScale, "UI scale", SettingsPage.Display, 75, 150, 100, 5, "%",
                 (run, v) => { if (run.FindSystem<UiSystem>() is { } ui) ui.Scale = v / 100f; }),
             // The desktop stores the preset that suits the graphics driver the first time the game starts; Reset goes back to it.
+            // Smooth edges (Medium, High) are the window's own, made as it opens: the row's note says when they wait.
             Choice(SettingKeys.Quality, "Quality", SettingsPage.Display, (int)RenderQuality.High,
                 [new((int)RenderQuality.Low, "Low"), new((int)RenderQuality.Medium, "Medium"), new((int)RenderQuality.High, "High")],
-                (run, v) => run.Settings.Quality = (RenderQuality)v) with { MachineDefault = run => (int)run.Settings.SuggestedQuality },
+                (run, v) => run.Settings.Quality = (RenderQuality)v) with { MachineDefault = run => (int)run.Settings.SuggestedQuality, Note = QualityNote },
         };
         AddKeys(rows);
         return rows;
@@ -90,6 +91,11 @@ public static class SettingsTable
                 });
             }
     }
+
+    /// <summary>What of a preset waits for the next start: its edges, when the window was made with the other kind.</summary>
+    private static string? QualityNote(GameRun run, int value) =>
+        ((RenderQuality)value >= RenderQuality.Medium) == run.Settings.WindowMultisampled ? null
+        : run.Settings.WindowMultisampled ? "Sharp edges from the next start" : "Smooth edges from the next start";
 
     /// <summary>The run's audio system, once it is there (the engine makes its systems after the game's).</summary>
     private static void Audio(GameRun run, Action<AudioSystem> set)

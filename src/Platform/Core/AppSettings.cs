@@ -24,6 +24,8 @@ public sealed class AppSettings
     /// Quality setting starts at and goes back to when the settings are reset.
     /// </summary>
     public RenderQuality SuggestedQuality { get; set; } = RenderQuality.High;
+    /// <summary>Whether the window was made with smooth (multisampled) edges: fixed when it opens, so a preset's edges wait for the next start.</summary>
+    public bool WindowMultisampled { get; set; }
     /// <summary>Seconds until the screen may dim; <see cref="App.NeverSleep"/> keeps it awake.</summary>
     public int SleepTimeout { get; set; } = App.SystemSetting;
 

@@ -56,6 +56,29 @@ public sealed class SettingsPanelTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>A preset's smooth edges are the window's own: the row says they wait for the next start, and is quiet when the window has them.</summary>
+    [Theory]
+    [InlineData(false, "quality previous", "Medium", "Smooth edges from the next start")]
+    [InlineData(false, "quality next", "Low", "")]
+    [InlineData(true, "quality next", "Low", "Sharp edges from the next start")]
+    [InlineData(true, "quality previous", "Medium", "")]
+    public void The_quality_row_says_what_waits_for_the_next_start(bool multisampled, string press, string preset, string note)
+    {
+        var settings = new AppSettings { WindowMultisampled = multisampled };
+        using var host = GameHost.Start(new HeadlessOptions { Settings = settings, InitialPrefs = new Dictionary<string, int> { ["quality"] = (int)RenderQuality.High } });
+        host.LoadScene("GamePlay");
+        host.Step(2);
+        host.Press(Key.Escape);
+        Tap(host, "SettingsButton");
+        Tap(host, "Display tab");
+        Tap(host, press);
+        Assert.Equal(preset, Shown(host, "quality choice"));
+        Assert.Equal(preset, host.Run.Settings.Quality.ToString());
+        var row = host.Get("Quality").Transform;
+        var shown = Enumerable.Range(0, row.ChildCount).Select(row.GetChild).Single(t => t.SceneObject.Name == "Note").SceneObject.GetComponent<UiText>()!;
+        Assert.Equal(note, shown.text);
+    }
+
     [Fact]
     public void A_slider_follows_the_pointer_while_it_is_held()
     {
