@@ -28,9 +28,9 @@ internal sealed unsafe class FontSet : IDisposable
     public FontSet(PreparedFonts prepared, DebugLog log)
     {
         foreach (var warning in prepared.Warnings) log.Warning(warning);
-        var fallbackSet = Typeface.Of(prepared.Fallback);
-        var regular = Typeface.Of(prepared.Regular) ?? fallbackSet;
-        var bold = Typeface.Of(prepared.Bold) ?? regular;
+        var fallbackSet = Typeface.Of(prepared.Fallback, log);
+        var regular = Typeface.Of(prepared.Regular, log) ?? fallbackSet;
+        var bold = Typeface.Of(prepared.Bold, log) ?? regular;
         if (regular is null)
         {
             log.Warning("no font file could be read; the UI uses raylib's built-in font");
@@ -57,7 +57,8 @@ internal sealed unsafe class FontSet : IDisposable
         string fonts = Path.Combine(contentRoot, "fonts");
         var warnings = new List<string>();
         int[] codepoints = Codepoints();
-        var files = new[] { "DejaVuSans.ttf", "Quicksand-Regular.ttf", "Quicksand-Bold.ttf" }.Select(f => Path.Combine(fonts, f)).ToArray();
+        string[] names = ["DejaVuSans.ttf", "Quicksand-Regular.ttf", "Quicksand-Bold.ttf"];
+        var files = names.Select(f => Path.Combine(fonts, f)).ToArray();
         var data = files.Select(ReadFont).ToArray();
         for (int i = 0; i < files.Length; i++)
             if (data[i] is null) warnings.Add($"the font {files[i]} is missing");
@@ -66,7 +67,7 @@ internal sealed unsafe class FontSet : IDisposable
             Parallel.For(firstFile * FirstLateSlot, (lastFile + 1) * FirstLateSlot, new ParallelOptions { MaxDegreeOfParallelism = 4 }, job =>
             {
                 int file = job / FirstLateSlot, size = job % FirstLateSlot;
-                if (data[file] is { } bytes) atlases[file, size] = Atlas.Lay(bytes, Sizes[size], points);
+                if (data[file] is { } bytes) atlases[file, size] = Atlas.Lay(names[file], bytes, Sizes[size], points);
             });
         // Quicksand first; the stand-in then only for what Quicksand lacks (its stars and arrows), so that a
         // third full set of atlases (about 17 MB at the title sizes) is not kept for a handful of characters.
@@ -81,7 +82,7 @@ internal sealed unsafe class FontSet : IDisposable
             if (data[file] is not { } bytes) return null;
             return Enumerable.Range(0, Sizes.Length).Select(i =>
             {
-                if (i >= FirstLateSlot) return new Lazy<Atlas>(() => Atlas.Lay(bytes, Sizes[i], points));
+                if (i >= FirstLateSlot) return new Lazy<Atlas>(() => Atlas.Lay(names[file], bytes, Sizes[i], points));
                 var laid = atlases[file, i]!;
                 return new Lazy<Atlas>(() => laid);
             }).ToArray();

@@ -1,3 +1,4 @@
+using KipsHouse.Platform;
 using Raylib_cs;
 
 namespace KipsHouse.Desktop.Rendering;
@@ -13,23 +14,28 @@ internal sealed class Typeface : IDisposable
     private readonly Lazy<Atlas>[]? _atlases;
     private readonly Font[] _fonts;
     private readonly bool[] _ready;
+    private readonly DebugLog? _log;
 
-    private Typeface(Lazy<Atlas>[]? atlases, Font[] fonts, bool ready)
+    private Typeface(Lazy<Atlas>[]? atlases, Font[] fonts, bool ready, DebugLog? log)
     {
         _atlases = atlases;
+        _log = log;
         _fonts = fonts;
         _ready = Enumerable.Repeat(ready, fonts.Length).ToArray();
     }
 
-    public static Typeface? Of(Lazy<Atlas>[]? atlases) => atlases is null ? null : new Typeface(atlases, new Font[atlases.Length], ready: false);
+    /// <summary>The typeface of laid atlases; an atlas that could not give every glyph its place says so in <paramref name="log"/> as it goes to the GPU.</summary>
+    public static Typeface? Of(Lazy<Atlas>[]? atlases, DebugLog log) => atlases is null ? null : new Typeface(atlases, new Font[atlases.Length], ready: false, log);
 
-    public static Typeface BuiltIn(int sizes) => new(null, Enumerable.Repeat(Raylib.GetFontDefault(), sizes).ToArray(), ready: true);
+    public static Typeface BuiltIn(int sizes) => new(null, Enumerable.Repeat(Raylib.GetFontDefault(), sizes).ToArray(), ready: true, log: null);
 
     public Font At(int slot)
     {
         if (!_ready[slot])
         {
-            _fonts[slot] = _atlases![slot].Value.Upload();
+            var atlas = _atlases![slot].Value;
+            if (atlas.Problem is { } problem) _log?.Error(problem);
+            _fonts[slot] = atlas.Upload();
             Raylib.SetTextureFilter(_fonts[slot].Texture, TextureFilter.Bilinear);
             _ready[slot] = true;
         }
