@@ -26,6 +26,8 @@ internal sealed class DesktopGame : IDisposable
     private GameRun? _run;
     private GpuAssets? _assets;
     private ContentPreloader? _preloader;
+    /// <summary>The scene the last frame showed, so that the log says when another one comes.</summary>
+    private Scene? _shownScene;
     private Thread? _codeWarmUp;
     private LitShaders? _shaders;
     /// <summary>The preset that suits the window's OpenGL renderer.</summary>
@@ -180,9 +182,18 @@ internal sealed class DesktopGame : IDisposable
                 _preloader.Step(PreloadMillisecondsPerFrame);
                 // What the loaders freed on the way (decoded files, glyph pictures, the driver's compiler work) goes
                 // back to the system once everything is loaded.
-                if (loading && _preloader.Done) NativeHeap.ReturnFreePages();
+                if (loading && _preloader.Done)
+                {
+                    NativeHeap.ReturnFreePages();
+                    _log.Info($"content loaded ahead by frame {frames + 1}");
+                }
             }
             frames++;
+            if (!ReferenceEquals(_run.ActiveScene, _shownScene))
+            {
+                _shownScene = _run.ActiveScene;
+                _log.Info($"scene \"{_shownScene.Name}\" shown from frame {frames}");
+            }
             if (_options.LogFrames) _log.Info($"frame {frames} at {_playedSeconds.ToString("F3", CultureInfo.InvariantCulture)} s");
             if (_options.Frames is int n && frames >= n) break;
             // After all of the frame's work: the rate counts from its start. An undrawn frame has nothing to

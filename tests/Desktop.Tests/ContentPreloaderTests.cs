@@ -38,3 +38,20 @@ public class ContentPreloaderTests
         Assert.Contains(ahead, a => a.Item1 == typeof(ModelAsset));
     }
 }
+
+public class ContentPreloaderWindowTests
+{
+    /// <summary>
+    /// The log says which scene shows from which frame and when everything is loaded ahead: the memory measuring
+    /// script (tools/release/measure-memory.sh) reads the game at those points.
+    /// </summary>
+    [WindowFact]
+    public void The_log_says_when_a_scene_shows_and_when_everything_is_loaded_ahead()
+    {
+        using var game = GameWindow.Start("--scene", "MainMenu", "--nosound", "--size", "640x360");
+        game.WaitForLog("^scene \"MainMenu\" shown from frame 1$");
+        int loaded = int.Parse(game.WaitForLog(@"^content loaded ahead by frame (\d+)$").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(loaded > 1, $"loaded ahead by frame {loaded}: the first frame loads nothing ahead\n{game.Describe()}");
+        game.Close();
+    }
+}
