@@ -25,6 +25,8 @@ internal sealed class LitShaders : IDisposable
         _unlit = new LitVariant(new LitVariantKey(0, Unlit: true));
         _rim = new LitVariant(new LitVariantKey(0, Unlit: true, Rim: true));
         All = [.. all, _unlit, _rim];
+        // Every shader the game draws with is compiled by now.
+        ShaderCompiler.Release();
     }
 
     /// <summary>Whether the driver compiled and linked every variant.</summary>
