@@ -194,6 +194,7 @@ internal sealed class DesktopGame : IDisposable
                 _shownScene = _run.ActiveScene;
                 _log.Info($"scene \"{_shownScene.Name}\" shown from frame {frames}");
             }
+            if (frames > 1 && TextScreen() != _preparedFor) PrepareFonts();
             if (_options.LogFrames) _log.Info($"frame {frames} at {_playedSeconds.ToString("F3", CultureInfo.InvariantCulture)} s");
             if (_options.Frames is int n && frames >= n) break;
             // After all of the frame's work: the rate counts from its start. An undrawn frame has nothing to
@@ -220,9 +221,40 @@ internal sealed class DesktopGame : IDisposable
         // before the first frame, it held them up (the window took 6 ms longer, the GPU's set-up 3 ms: the sound
         // and graphics libraries are loaded and mapped at the same time).
         _audioOpening = Task.Run(() => AudioBackend.Open(_log, enabled: !_options.NoSound));
-        _fonts!.UploadAll();
+        PrepareFonts();
         _codeWarmUp = JitWarmUp.Start();
     }
+
+    /// <summary>
+    /// Lays and sends to the GPU the text sizes the scene's labels may be drawn at in this window with the
+    /// player's UI scale, before the scene draws them (see <see cref="FontSet.MakeReadyFor"/>).
+    /// </summary>
+    private void PrepareFonts()
+    {
+        _preparedFor = TextScreen();
+        float regular = 0f, bold = 0f;
+        foreach (var obj in _run!.AllObjects())
+            if (obj.GetComponent<UiText>() is { } label && obj.GetComponent<UiRect>() is { } rect)
+            {
+                float pixels = label.fontSize * rect.Scale;
+                if (label.bold) bold = Math.Max(bold, pixels);
+                else regular = Math.Max(regular, pixels);
+            }
+        var ready = _fonts!.MakeReadyFor(regular, bold);
+        if (ready != _textSizesReady)
+        {
+            _textSizesReady = ready;
+            _log.Info($"text sizes ready up to {ready.Regular} px regular, {ready.Bold} px bold");
+        }
+    }
+
+    private (int Regular, int Bold) _textSizesReady;
+
+    /// <summary>What the sizes of the scene's text depend on: the scene, the window's size and the player's UI scale.</summary>
+    private (Scene Scene, int Width, int Height, float UiScale) TextScreen() =>
+        (_run!.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _run.GetSystem<UiSystem>().Scale);
+
+    private (Scene Scene, int Width, int Height, float UiScale) _preparedFor;
 
     /// <summary>
     /// How long a frame spends loading content ahead: a loading screen's frame takes a few milliseconds, so

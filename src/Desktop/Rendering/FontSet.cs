@@ -14,15 +14,18 @@ internal sealed unsafe class FontSet : IDisposable
     private static readonly int[] Sizes = [16, 24, 36, 54, 80, 120, 160];
 
     /// <summary>
-    /// The sizes from this slot on, the titles of large windows, are laid after the first frame (<see cref="UploadAll"/>):
-    /// they are half the laying, which beside the window's opening made it slower, and a window of the usual size
-    /// shows none of them in its first frame (a larger one lays what it draws there and then).
+    /// The sizes from this slot on, the titles of large windows, are laid only once a screen may show them
+    /// (<see cref="MakeReadyFor"/>): they are half the laying, which beside the window's opening made it
+    /// slower, and most of the atlases' memory (a 160 px atlas is 4 MB, all the sizes below it 2 MB), which a
+    /// window of the usual size never draws from.
     /// </summary>
     private const int FirstLateSlot = 5;
 
     private readonly Typeface _regular;
     private readonly Typeface _bold;
     private readonly Typeface _fallback;
+    /// <summary>The largest slot of each face that <see cref="MakeReadyFor"/> has made ready.</summary>
+    private int _readyRegular, _readyBold;
 
     /// <summary>The fonts of the prepared atlases, used on the thread that owns the window.</summary>
     public FontSet(PreparedFonts prepared, DebugLog log)
@@ -139,15 +142,27 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>
-    /// Lays the late sizes (the faces side by side) and sends every size not drawn yet to the GPU: after the first
-    /// frame, so that no panel opening later waits for them.
+    /// Sends to the GPU every size that text up to these heights (in pixels) is drawn from, and every size below the
+    /// late ones, laying the late sizes that are needed first (the faces side by side): after the first frame, and
+    /// again when the screen or the window changes, so that no panel opening later waits for them. Sizes above
+    /// stay unlaid; text drawn larger after all (a label that appears later) lays its size when first drawn.
     /// </summary>
-    public void UploadAll()
+    /// <returns>The largest size now ready of the regular face and of the bold one, in pixels.</returns>
+    public (int Regular, int Bold) MakeReadyFor(float regularPixels, float boldPixels)
     {
-        var faces = new[] { _regular, _bold, _fallback }.Distinct().ToArray();
-        Parallel.ForEach(faces, face => face.LayAll());
-        foreach (var face in faces)
-            for (int i = 0; i < Sizes.Length; i++) face.At(i);
+        int regular = Math.Max(FirstLateSlot - 1, Slot(regularPixels)), bold = Math.Max(FirstLateSlot - 1, Slot(boldPixels));
+        var wanted = new Dictionary<Typeface, int>();
+        void Want(Typeface face, int slot) => wanted[face] = Math.Max(slot, wanted.GetValueOrDefault(face, -1));
+        Want(_regular, regular);
+        Want(_bold, bold);
+        // The stand-in draws what either face lacks, at the size of either.
+        Want(_fallback, Math.Max(regular, bold));
+        Parallel.ForEach(wanted, pair => pair.Key.LayUpTo(pair.Value));
+        foreach (var (face, slot) in wanted)
+            for (int i = 0; i <= slot; i++) face.At(i);
+        _readyRegular = Math.Max(_readyRegular, wanted[_regular]);
+        _readyBold = Math.Max(_readyBold, wanted[_bold]);
+        return (Sizes[_readyRegular], Sizes[_readyBold]);
     }
 
     public void Dispose()

@@ -5,8 +5,8 @@ namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>
 /// One typeface at every size of <see cref="FontSet"/>. A size's atlas goes to the GPU the first time text is
-/// drawn at it, or when <see cref="FontSet.UploadAll"/> sends the rest: the first frame shows two or three
-/// of them.
+/// drawn at it, or when <see cref="FontSet.MakeReadyFor"/> sends those a screen may show: the first frame shows two
+/// or three of them.
 /// </summary>
 internal sealed class Typeface : IDisposable
 {
@@ -42,11 +42,11 @@ internal sealed class Typeface : IDisposable
         return _fonts[slot];
     }
 
-    /// <summary>Lays every size not laid yet (CPU work only, any thread).</summary>
-    public void LayAll()
+    /// <summary>Lays every size up to <paramref name="slot"/> not laid yet (CPU work only, any thread).</summary>
+    public void LayUpTo(int slot)
     {
         if (_atlases is null) return;
-        foreach (var atlas in _atlases) _ = atlas.Value;
+        for (int i = 0; i <= slot && i < _atlases.Length; i++) _ = _atlases[i].Value;
     }
 
     public void Dispose()
@@ -55,7 +55,10 @@ internal sealed class Typeface : IDisposable
         var builtIn = Raylib.GetFontDefault().Texture.Id;
         for (int i = 0; i < _fonts.Length; i++)
         {
-            if (!_ready[i] && _atlases[i].IsValueCreated) _atlases[i].Value.Free();
+            if (!_ready[i])
+            {
+                if (_atlases[i].IsValueCreated) _atlases[i].Value.Free();
+            }
             else if (_fonts[i].Texture.Id != builtIn) Raylib.UnloadFont(_fonts[i]);
         }
     }
