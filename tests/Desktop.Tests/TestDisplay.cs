@@ -62,20 +62,48 @@ internal sealed class TestDisplay : IDisposable
             server.Dispose();
             throw new InvalidOperationException("Xvfb did not start");
         }
-        return new TestDisplay($":{display}", server, Hold(display));
+        return new TestDisplay($":{display}", server, Hold(display, server));
     }
 
     /// <summary>Connects to the server as an X client that says nothing more: while it is connected the server stays.</summary>
-    private static Socket Hold(int display)
+    private static Socket Hold(int display, Process server)
     {
-        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{display}"));
+        var socket = Connect(display, server);
         // The connection's setup: little-endian, protocol 11.0, no authorisation (the server was started with none).
         socket.Send([(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
         var reply = new byte[8];
         if (socket.Receive(reply) < 1 || reply[0] != 1)
             throw new InvalidOperationException($"the X server at :{display} refused a connection");
         return socket;
+    }
+
+    /// <summary>
+    /// Opens a connection to the server's socket: its abstract name first, as the X libraries do, which no other
+    /// server's leftover file can shadow, then its file. A server on a busy machine has now and then refused the very
+    /// first connection after saying it was ready (seen once as "Cannot assign requested address"), so a refused
+    /// connection is tried again while the server runs, for at most 10 s.
+    /// </summary>
+    private static Socket Connect(int display, Process server)
+    {
+        string path = $"/tmp/.X11-unix/X{display}";
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            foreach (var name in new[] { "\0" + path, path })
+            {
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                try
+                {
+                    socket.Connect(new UnixDomainSocketEndPoint(name));
+                    return socket;
+                }
+                catch (SocketException) when (!server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
+                {
+                    socket.Dispose();
+                }
+            }
+            Thread.Sleep(10); // a retry of a refused connection, not a wait for the game
+        }
     }
 
     /// <summary>
