@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace KipsHouse.Desktop.Tests;
 
 /// <summary>
-/// What tells near from far: the held thing drawn in front of the wall it touches, and the soft shadow at a thing's foot.
+/// What tells near from far: the held thing drawn in front of the wall it touches, the soft shadow at a thing's foot,
+/// and on High the sun's shadow of what moves.
 /// </summary>
 public class DepthCueTests
 {
@@ -49,5 +50,32 @@ public class DepthCueTests
             Raylib.UnloadImage(image);
             File.Delete(shot);
         }
+    }
+
+    /// <summary>On High a moving thing in the sun lays its shadow where the sun's rays meet the floor; Low has none.</summary>
+    [WindowFact]
+    public void On_high_a_thing_in_the_sun_shades_the_floor_beyond_it_and_on_low_it_does_not()
+    {
+        var shade = new Dictionary<string, (int Shadow, int Open)>();
+        foreach (string quality in new[] { "low", "high" })
+        {
+            string shot = Path.Combine(Path.GetTempPath(), $"kips-sun-test-{quality}-{Environment.ProcessId}.png");
+            var (code, output, errors) = DesktopProcess.Run(null, "--scene", WindowTests.Scene("SunRoom.json"), "--screenshot", shot, "--frames", "3", "--nosound", "--size", "1280x720", "--quality", quality);
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                // 0.7 m north of the box, in its shadow, and as far south of it, in the open sun.
+                shade[quality] = (Raylib.GetImageColor(image, 640, 250).G, Raylib.GetImageColor(image, 640, 470).G);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+                File.Delete(shot);
+            }
+        }
+        Assert.True(shade["high"].Shadow < shade["high"].Open / 2, $"High: the floor in the box's shadow {shade["high"].Shadow}, in the open sun {shade["high"].Open}");
+        Assert.True(Math.Abs(shade["low"].Shadow - shade["low"].Open) < 8, $"Low: the floor north of the box {shade["low"].Shadow}, south of it {shade["low"].Open}");
+        Assert.True(Math.Abs(shade["low"].Open - shade["high"].Open) < 8, $"the open sun on Low {shade["low"].Open} and on High {shade["high"].Open}");
     }
 }

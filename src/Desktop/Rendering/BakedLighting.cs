@@ -114,8 +114,8 @@ internal sealed class BakedLighting(GpuAssets assets, DebugLog log) : IDisposabl
                 stale++;
                 continue;
             }
-            if (kind == BakedKind.Box) _surfaces[r] = new BakedSurface(BakedSource.Map, bake.Atlas, bake.Box(record, assets.Primitive(PrimitiveShape.Box)));
-            else if (Offsets(record, r) is { } offsets) _surfaces[r] = new BakedSurface(BakedSource.Vertex, bake.VertexLight, meshOffsets: offsets);
+            if (kind == BakedKind.Box) _surfaces[r] = new BakedSurface(BakedSource.Map, bake.Atlas, bake.Sunlit(record), bake.Box(record, assets.Primitive(PrimitiveShape.Box)));
+            else if (Offsets(record, r) is { } offsets) _surfaces[r] = new BakedSurface(BakedSource.Vertex, bake.VertexLight, bake.Sunlit(record), meshOffsets: offsets);
             else stale++;
         }
         foreach (var (key, l) in BakeScope.Lights(root))

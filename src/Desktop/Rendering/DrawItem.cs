@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>One mesh to draw this frame, with the point lights that light it.</summary>
-internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, SurfaceLights lights, bool coarse = false, bool highlighted = false, BakedSurface? baked = null, Vector4 probe = default)
+internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int meshIndex, int materialIndex, Matrix4x4 world, float distance, Texture2D texture, SurfaceLights lights, bool coarse = false, bool highlighted = false, BakedSurface? baked = null, Vector4 probe = default, SurfaceBounds bounds = default)
 {
     public MeshRenderer Renderer { get; } = renderer;
     public LoadedModel? Model { get; } = model;
@@ -25,6 +25,10 @@ internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int
     public BakedSurface? Baked { get; } = baked;
     /// <summary>Not baked: the light from all round (xyz, linear) and the sun's share (w) that the light probes give it.</summary>
     public Vector4 Probe { get; } = probe;
+    /// <summary>The box it lies in, in the world.</summary>
+    public SurfaceBounds Bounds { get; } = bounds;
+    /// <summary>Whether any of the sun reaches it: a baked surface's texels or vertices, or the probes round one that is not.</summary>
+    public bool Sunlit => Baked is { } b ? b.Sunlit : Probe.W > 0f;
     public bool SeeThrough => Renderer.material.color.A < 0.999f;
 
     /// <summary>

@@ -55,7 +55,8 @@ internal static class LitShaderSource
     // Defines: POINT_LIGHTS (0 or more), EXPOSURE (the linear light's scale before the film curve), UNLIT (no light at all: the texture and colour as they are), RIM (the
     // aimed object's mark: its colour, more opaque towards the outline, blended over the surface as drawn), BAKED_MAP or
     // BAKED_VERTEX (the still house's ambient, lamps and bounce from its lightmap or its vertices, the sun's share
-    // in alpha; the point lights are then those not baked), LIGHT_RANGE (what a baked byte of 255 stands for).
+    // in alpha; the point lights are then those not baked), LIGHT_RANGE (what a baked byte of 255 stands for), SUN_SHADOW
+    // (the sun as the moving things' shadow map leaves it).
     private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -78,6 +79,11 @@ internal static class LitShaderSource
         uniform vec3 pointColor[POINT_LIGHTS];
         #endif
         uniform vec3 viewPos;
+        #ifdef SUN_SHADOW
+        // The depth map of the moving things as the sun sees them (SunShadow), and the way from the world into it.
+        uniform sampler2D sunShadowMap;
+        uniform mat4 sunShadowMatrix;
+        #endif
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
@@ -91,6 +97,27 @@ internal static class LitShaderSource
             finalColor = vec4(rimColor.rgb, rimColor.a * (0.3 + 0.7 * edge * edge));
         }
         #else
+        #ifdef SUN_SHADOW
+        // How much of the sun the moving things leave this pixel: four texels of the map round it, each compared,
+        // weighted by how near it lies (soft over one texel). Looked up a little off the surface, along its normal,
+        // so that a surface never shades itself.
+        float sunVisibility(vec3 n)
+        {
+            vec4 s = sunShadowMatrix * vec4(fragPosition + n * SHADOW_OFFSET, 1.0);
+            vec3 c = s.xyz / s.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            vec2 t = c.xy * SHADOW_SIZE - 0.5;
+            vec2 f = fract(t);
+            vec2 at = (floor(t) + 0.5) / SHADOW_SIZE;
+            float d = 1.0 / SHADOW_SIZE;
+            float z = c.z - SHADOW_BIAS;
+            float a = step(z, texture(sunShadowMap, at).r);
+            float b = step(z, texture(sunShadowMap, at + vec2(d, 0.0)).r);
+            float e = step(z, texture(sunShadowMap, at + vec2(0.0, d)).r);
+            float g = step(z, texture(sunShadowMap, at + vec2(d, d)).r);
+            return mix(mix(a, b, f.x), mix(e, g, f.x), f.y);
+        }
+        #endif
         // The film's response, straight to the screen's sRGB: highlights roll off towards white instead of
         // clipping, and the dark end follows the sRGB curve (Hejl and Burgess-Dawson's fit, no power needed).
         vec3 filmicToScreen(vec3 linear)
@@ -110,12 +137,20 @@ internal static class LitShaderSource
         #if defined(BAKED_MAP)
             // The map keeps the square root of the light's share of LIGHT_RANGE: filtered, then squared.
             vec4 baked = texture(lightmap, fragLightCoord);
-            vec3 light = baked.rgb * baked.rgb * LIGHT_RANGE + sunColor * (sunFacing * baked.a);
+            vec3 light = baked.rgb * baked.rgb * LIGHT_RANGE;
+            float sun = sunFacing * baked.a;
         #elif defined(BAKED_VERTEX)
-            vec3 light = fragBaked.rgb + sunColor * (sunFacing * fragBaked.a);
+            vec3 light = fragBaked.rgb;
+            float sun = sunFacing * fragBaked.a;
         #else
-            vec3 light = ambient + sunColor * sunFacing;
+            vec3 light = ambient;
+            float sun = sunFacing;
         #endif
+        #ifdef SUN_SHADOW
+            // Only where the sun falls at all: the map is not read in the house's own shade.
+            if (sun > 0.0) sun *= sunVisibility(n);
+        #endif
+            light += sunColor * sun;
         #if POINT_LIGHTS > 0
             // Lambert with a fade to nothing at the light's reach: (1 - distance / reach) squared. One inverse
             // square root serves the distance and the direction; no division.
@@ -143,6 +178,12 @@ internal static class LitShaderSource
     /// <summary>How bright the linear light is made before the film curve, so that a room lit as before reads as bright.</summary>
     public const float Exposure = 1.35f;
 
+    /// <summary>How far off a surface, along its normal, the sun's shadow map is read: about a texel and a half of it.</summary>
+    private const float ShadowOffset = 0.025f;
+
+    /// <summary>How much nearer the sun than the map's depth a point must lie to be shaded (the map's depth runs 0 to 1 over 40 m).</summary>
+    private const float ShadowBias = 0.0004f;
+
     /// <summary>The vertex shader of one variant.</summary>
     public static string Vertex(in LitVariantKey key) => "#version 330\n" + Defines(key) + VertexBody;
 
@@ -156,6 +197,8 @@ internal static class LitShaderSource
             : $"#define POINT_LIGHTS {key.PointLights}\n";
         if (key.Baked == BakedSource.Map) defines += "#define BAKED_MAP\n";
         if (key.Baked == BakedSource.Vertex) defines += $"#define BAKED_VERTEX\n#define VERTEX_LIGHT_WIDTH {BakedLighting.VertexLightWidth}\n";
+        if (key.SunShadow)
+            defines += $"#define SUN_SHADOW\n#define SHADOW_SIZE {SunShadow.Size}.0\n#define SHADOW_OFFSET {Number(ShadowOffset)}\n#define SHADOW_BIAS {ShadowBias.ToString("0.0#####", System.Globalization.CultureInfo.InvariantCulture)}\n";
         return defines + $"#define EXPOSURE {Number(Exposure)}\n#define LIGHT_RANGE {Number(LightBake.Range)}\n";
     }
 

@@ -13,6 +13,8 @@ namespace KipsHouse.Desktop.Rendering;
 internal sealed class LitShaders : IDisposable
 {
     private readonly LitVariant[,] _lit = new LitVariant[3, SurfaceLights.Max + 1];
+    private readonly LitVariant?[,] _shadowed = new LitVariant?[3, SurfaceLights.Max + 1];
+    private readonly List<LitVariant> _all;
     private readonly LitVariant _unlit;
     private readonly LitVariant _rim;
 
@@ -24,9 +26,25 @@ internal sealed class LitShaders : IDisposable
                 all.Add(_lit[(int)source, n] = new LitVariant(new LitVariantKey(n, Unlit: false, Baked: source)));
         _unlit = new LitVariant(new LitVariantKey(0, Unlit: true));
         _rim = new LitVariant(new LitVariantKey(0, Unlit: true, Rim: true));
-        All = [.. all, _unlit, _rim];
-        // Every shader the game draws with is compiled by now.
+        _all = [.. all, _unlit, _rim];
+        // Every shader the game draws with is compiled by now (High's shadowed ones follow in MakeShadowed).
         ShaderCompiler.Release();
+    }
+
+    /// <summary>Compiles the variants that read the sun's shadow map now (they are otherwise made as first needed, on High).</summary>
+    public void MakeShadowed()
+    {
+        foreach (var source in (ReadOnlySpan<BakedSource>)[BakedSource.None, BakedSource.Map, BakedSource.Vertex])
+            for (int n = 0; n <= SurfaceLights.Max; n++) Shadowed(source, n);
+        ShaderCompiler.Release();
+    }
+
+    private LitVariant Shadowed(BakedSource source, int n)
+    {
+        if (_shadowed[(int)source, n] is { } made) return made;
+        var variant = new LitVariant(new LitVariantKey(n, Unlit: false, Baked: source, SunShadow: true));
+        _all.Add(variant);
+        return _shadowed[(int)source, n] = variant;
     }
 
     /// <summary>Whether the driver compiled and linked every variant.</summary>
@@ -35,12 +53,19 @@ internal sealed class LitShaders : IDisposable
     /// <summary>The aimed object's mark, drawn over it.</summary>
     public LitVariant Rim => _rim;
 
-    /// <summary>Every variant: the lit ones by baked light and point-light count, the unlit one, the rim.</summary>
-    public IReadOnlyList<LitVariant> All { get; }
+    /// <summary>Every variant made: the lit ones by baked light and point-light count, the unlit one, the rim, those of the sun's shadow made so far.</summary>
+    public IReadOnlyList<LitVariant> All => _all;
 
-    /// <summary>The variant that draws a surface: unlit, or lit by exactly <paramref name="pointLights"/> point lights over its baked light, if any.</summary>
-    public LitVariant For(bool unlit, int pointLights, BakedSource baked = BakedSource.None) =>
-        unlit ? _unlit : _lit[(int)baked, Math.Clamp(pointLights, 0, SurfaceLights.Max)];
+    /// <summary>
+    /// The variant that draws a surface: unlit, or lit by exactly <paramref name="pointLights"/> point lights over its
+    /// baked light, if any, and with <paramref name="sunShadow"/> the sun as the shadow map leaves it.
+    /// </summary>
+    public LitVariant For(bool unlit, int pointLights, BakedSource baked = BakedSource.None, bool sunShadow = false)
+    {
+        if (unlit) return _unlit;
+        int n = Math.Clamp(pointLights, 0, SurfaceLights.Max);
+        return sunShadow ? Shadowed(baked, n) : _lit[(int)baked, n];
+    }
 
     /// <summary>Any one of them, for a material that needs a shader before its first draw.</summary>
     public Shader Default => _lit[0, 0].Shader;

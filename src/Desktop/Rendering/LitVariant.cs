@@ -12,7 +12,7 @@ namespace KipsHouse.Desktop.Rendering;
 internal sealed unsafe class LitVariant : IDisposable
 {
     private readonly int _tiling, _emission, _ambient, _sunDirection, _sunColor, _vertexLightOffset;
-    private readonly int _pointPositionInverseRange, _pointColor, _viewPos, _fogColor, _fogRange, _rimColor;
+    private readonly int _pointPositionInverseRange, _pointColor, _viewPos, _fogColor, _fogRange, _rimColor, _sunShadowMatrix;
     private readonly Vector4[] _positionInverseRange;
     private readonly Vector3[] _color;
     private int _frame = -1;
@@ -51,6 +51,8 @@ internal sealed unsafe class LitVariant : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
+        _sunShadowMatrix = Raylib.GetShaderLocation(Shader, "sunShadowMatrix");
+        if (key.SunShadow) Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "sunShadowMap"), SunShadow.Slot, ShaderUniformDataType.Int);
         _positionInverseRange = new Vector4[Math.Max(1, key.PointLights)];
         _color = new Vector3[Math.Max(1, key.PointLights)];
     }
@@ -74,6 +76,7 @@ internal sealed unsafe class LitVariant : IDisposable
         Set(_viewPos, viewPosition);
         Set(_fogColor, ToVector(lighting.FogColor));
         Set(_fogRange, new Vector2(lighting.FogStart, lighting.FogEnd));
+        if (Key.SunShadow) Raylib.SetShaderValueMatrix(Shader, _sunShadowMatrix, Matrix4x4.Transpose(lighting.SunShadowMatrix));
         _lastTiling = new Vector2(float.NaN);
         _lastEmission = new Vector3(float.NaN);
         _lastProbe = new Vector4(float.NaN);

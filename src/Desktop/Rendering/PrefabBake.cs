@@ -57,6 +57,24 @@ internal sealed unsafe class PrefabBake : IDisposable
         return _boxes[record.Key] = mesh;
     }
 
+    /// <summary>Whether any texel of a box's faces, or any vertex of a model, has a share of the sun.</summary>
+    public bool Sunlit(BakedRecord record)
+    {
+        var b = Bake;
+        if (record.Kind == BakedKind.Model)
+        {
+            int end = 4 * (record.VertexOffset + record.MeshVertices.Sum());
+            for (int i = 4 * record.VertexOffset + 3; i < end; i += 4)
+                if (b.VertexLight[i] > 0) return true;
+            return false;
+        }
+        foreach (var f in record.Faces)
+            for (int y = f.Y; y < f.Y + f.Height; y++)
+                for (int x = f.X; x < f.X + f.Width; x++)
+                    if (b.Atlas[4 * (y * b.AtlasWidth + x) + 3] > 0) return true;
+        return false;
+    }
+
     private static Texture2D Upload(byte[] rgba, int width, int height)
     {
         uint id;

@@ -16,6 +16,8 @@ internal sealed class SceneLighting
     public float FogStart;
     public float FogEnd;
     public int PointCount;
+    /// <summary>From the world into the sun's shadow map of the moving things, this frame (see <see cref="SunShadow"/>).</summary>
+    public Matrix4x4 SunShadowMatrix;
     /// <summary>Each point light's place (xyz) and reach (w), in world units.</summary>
     public readonly Vector4[] PointPositionRange = new Vector4[MaxFrameLights];
     /// <summary>Each point light's colour times its intensity.</summary>

@@ -28,6 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly WallSight _walls = new();
     private readonly ContactShadows _contactShadows = new();
     private readonly BakedLighting _baked;
+    private SunShadow? _sunShadow;
+    /// <summary>Draws a caster into the sun's shadow map (made once: a frame allocates nothing).</summary>
+    private readonly Action<DrawItem> _drawDepth;
     private Scene? _seen, _loadedFor;
     private int _frame;
     /// <summary>How many pixels tall one unit looks one unit away from the camera, this frame.</summary>
@@ -45,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _makeShaders = makeShaders;
         _warmUp = new ShaderWarmUp(assets, _baked);
         _primitiveMaterial = Raylib.LoadMaterialDefault();
+        _drawDepth = item => DrawMesh(item, _shaders!.For(unlit: true, 0));
     }
 
     /// <summary>The preset of the frames to come.</summary>
@@ -89,13 +93,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void PrepareShaders()
     {
         if (_shaders is null) MakeShaders();
+        if (Quality == RenderQuality.High) _shaders.MakeShadowed();
     }
 
     /// <summary>Draws the next shader variant and kind of surface off screen (see <see cref="ShaderWarmUp"/>); true once all are drawn.</summary>
     public bool WarmUpStep()
     {
         if (_shaders is null) MakeShaders();
-        return _warmUp.Step(_shaders, _primitiveMaterial);
+        // On High the variants meet the sun's shadow map bound, as in the scene: a software renderer's code for a
+        // draw depends on the kinds of texture bound.
+        var sun = Quality == RenderQuality.High ? _sunShadow ??= new SunShadow() : null;
+        sun?.Bind();
+        bool done = _warmUp.Step(_shaders, _primitiveMaterial);
+        sun?.Unbind();
+        return done;
     }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_shaders))]
@@ -144,12 +155,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Submit(DrawList list, bool unlit = false)
     {
-        Raylib.ClearBackground(list.Background);
         if (_shaders is null) MakeShaders();
         _frame++;
+        var sunShadow = SunShadowOf(list, unlit);
+        // The scene's own triangles, as the draw calls are counted: the shadow map's are not among them.
+        TriangleCount = 0;
+        Raylib.ClearBackground(list.Background);
         Rlgl.SetClipPlanes(list.Near, list.Far);
         Raylib.BeginMode3D(list.View);
-        TriangleCount = 0;
+        sunShadow?.Bind();
         foreach (ref readonly var item in list.Opaque) DrawItem(item, list, unlit);
         _contactShadows.Draw(list, _shaders.For(unlit: true, 0), _frame, _assets.Primitive(PrimitiveShape.Plane));
         foreach (ref readonly var item in list.SeeThrough) DrawItem(item, list, unlit);
@@ -162,8 +176,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (ref readonly var item in list.Held) DrawItem(item, list, unlit);
             MarkHighlighted(list.Held, list);
         }
+        sunShadow?.Unbind();
         Raylib.EndMode3D();
         DrawnCount = list.Count;
+    }
+
+    /// <summary>On High, this frame's shadow of the sun from what moves, drawn into its map; null on the other presets, or when nothing casts.</summary>
+    private SunShadow? SunShadowOf(DrawList list, bool unlit)
+    {
+        if (Quality != RenderQuality.High || unlit) return null;
+        _sunShadow ??= new SunShadow();
+        _sunShadow.Render(list, _drawDepth);
+        if (!_sunShadow.Active) return null;
+        list.Lighting.SunShadowMatrix = _sunShadow.Matrix;
+        return _sunShadow;
     }
 
     private void GatherLights(RenderSystem scene, SceneLighting l)
@@ -224,7 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int k = 0; k < m.MeshCount; k++)
                 {
                     int material = m.MeshMaterial[k];
-                    var item = new DrawItem(r, model, k, material, modelWorld, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture, lights, highlighted: marked, baked: baked, probe: probe);
+                    var item = new DrawItem(r, model, k, material, modelWorld, distance, m.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Texture, lights, highlighted: marked, baked: baked, probe: probe, bounds: bounds);
                     if (held) list.AddHeld(item);
                     else list.Add(item);
                 }
@@ -240,7 +266,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var baked = _baked.Of(r);
                 var lights = LightsOf(r, list.Lighting, bounds, eye, baked is not null);
                 var probe = baked is null ? _baked.Probe(center, ambient) : default;
-                var item = new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, OrderDistance(r, bounds, eye), texture, lights, coarse, marked, baked, probe);
+                var item = new DrawItem(r, null, (int)r.shape, -1, GpuAssets.PrimitiveFix(r.shape) * world, OrderDistance(r, bounds, eye), texture, lights, coarse, marked, baked, probe, bounds);
                 if (held) list.AddHeld(item);
                 else list.Add(item);
             }
@@ -302,7 +328,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mat = item.Renderer.material;
         bool plain = unlit || mat.unlit;
         var baked = plain ? BakedSource.None : item.Baked?.Source ?? BakedSource.None;
-        var variant = _shaders!.For(plain, item.Lights.Count, baked);
+        bool shaded = !plain && Quality == RenderQuality.High && _sunShadow is { Active: true } sun && sun.Receives(item);
+        var variant = _shaders!.For(plain, item.Lights.Count, baked, shaded);
         variant.BeginSurface(_frame, list.Lighting, list.View.Position);
         variant.SetSurface(mat.tiling, mat.emission, list.Lighting, item.Lights);
         if (!plain && baked == BakedSource.None) variant.SetProbe(item.Probe);
@@ -365,6 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Dispose();
         _contactShadows.Dispose();
         _baked.Dispose();
+        _sunShadow?.Dispose();
         // The default material's maps belong to raylib; only the shader is ours, and the shader owner unloads it.
         Raylib.MemFree(_primitiveMaterial.Maps);
     }

@@ -30,6 +30,9 @@ internal readonly struct SurfaceBounds
 
     public Vector3 Center => _center;
 
+    /// <summary>Half the size of the world's upright box round it.</summary>
+    public Vector3 Extent => Vector3.Abs(_axisX) * _half.X + Vector3.Abs(_axisY) * _half.Y + Vector3.Abs(_axisZ) * _half.Z;
+
     /// <summary>
     /// Whether a light at <paramref name="light"/> can fall on a part of the surface that the eye sees. Back
     /// faces are not drawn, so of a box seen from outside only the faces turned to the eye show, and a flat
