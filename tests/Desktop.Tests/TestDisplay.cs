@@ -62,7 +62,17 @@ internal sealed class TestDisplay : IDisposable
             server.Dispose();
             throw new InvalidOperationException("Xvfb did not start");
         }
-        return new TestDisplay($":{display}", server, Hold(display, server));
+        try
+        {
+            return new TestDisplay($":{display}", server, Hold(display, server));
+        }
+        catch
+        {
+            // With no client ever connected, -terminate would never end it: the server would outlive the run.
+            server.Kill();
+            server.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Connects to the server as an X client that says nothing more: while it is connected the server stays.</summary>
