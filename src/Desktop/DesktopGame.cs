@@ -358,6 +358,8 @@ internal sealed class DesktopGame : IDisposable
         {
             _audio = opening.GetAwaiter().GetResult();
             _audioOpening = null;
+            // Told once the frames play through it, so that whoever waits for sound knows when it can come.
+            if (_audio.IsReady) _log.Info("sound device open");
         }
         return _audio;
     }

@@ -71,7 +71,7 @@ public sealed class SoundTests : IClassFixture<SoundTests.Server>
         var recording = _sound.Recording;
         string prefs = Prefs("""{ "privacy": 1 }""");
         using var game = GameWindow.Start(_sound.Sound.Environment, "--prefs", prefs, "--size", "640x360");
-        game.WaitForFirstFrame();
+        game.WaitForLog("^sound device open$");
         int from = recording.Count;
         recording.WaitForMore(0.3);
         var sound = recording.Since(from);
@@ -107,7 +107,7 @@ public sealed class SoundTests : IClassFixture<SoundTests.Server>
         recording.WaitForMore(0.01);
         string prefs = Prefs($$"""{ "music": 0, "volume_effects": {{effects}} }""");
         using var game = GameWindow.Start(server.Environment, "--scene", Scene("SoundDoor.json"), "--prefs", prefs, "--size", "640x360");
-        game.WaitForFirstFrame();
+        game.WaitForLog("^sound device open$");
         // The theme has been asked for, but the music is switched off: nothing sounds.
         int from = recording.Count;
         recording.WaitForMore(0.2);
