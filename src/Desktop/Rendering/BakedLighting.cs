@@ -45,14 +45,27 @@ internal sealed class BakedLighting(GpuAssets assets, DebugLog log) : IDisposabl
 
     public BakedSurface? Of(MeshRenderer r) => _surfaces.GetValueOrDefault(r);
 
-    /// <summary>Reads and sends to the GPU every bake of the content, ahead of the scene that uses it (the launch screen's spare time).</summary>
+    /// <summary>
+    /// Reads and sends to the GPU every bake of the content with each of its baked boxes' cubes, ahead of the scene
+    /// that uses it (the launch screen's spare time).
+    /// </summary>
     public void Preload(string contentRoot)
     {
         string folder = Path.Combine(contentRoot, LightBake.Folder);
         if (!Directory.Exists(folder)) return;
         foreach (string path in Directory.EnumerateFiles(folder, "*.bake", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            Load(contentRoot, Path.GetRelativePath(folder, path)[..^".bake".Length].Replace('\\', '/'));
+        {
+            if (Load(contentRoot, Path.GetRelativePath(folder, path)[..^".bake".Length].Replace('\\', '/')) is not { } bake) continue;
+            foreach (var record in bake.Bake.Records)
+                if (record.Kind == BakedKind.Box) bake.Box(record, assets.Primitive(PrimitiveShape.Box));
+        }
     }
+
+    /// <summary>
+    /// Reads and hashes a model file for the fingerprints now (the launch screen's spare time): matching the first
+    /// scene to its bake then reads no file.
+    /// </summary>
+    public void ReadAhead(string modelFile) => _fingerprints.ReadAhead(modelFile);
 
     /// <summary>A baked box and the two baked textures, for the shader warm-up; null when nothing is baked.</summary>
     public (Mesh Box, Texture2D Atlas, Texture2D VertexLight)? Sample()

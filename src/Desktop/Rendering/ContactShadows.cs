@@ -32,6 +32,9 @@ internal sealed unsafe class ContactShadows : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _oval;
     }
 
+    /// <summary>The soft oval every shadow is drawn with (the shader warm-up draws it once ahead).</summary>
+    public Texture2D Oval => _oval;
+
     /// <summary>Adds this frame's patches to the draw list.</summary>
     public static void Collect(RenderSystem scene, PhysicsSystem? physics, DrawList list)
     {

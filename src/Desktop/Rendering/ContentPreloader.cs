@@ -9,7 +9,8 @@ namespace KipsHouse.Desktop.Rendering;
 /// its first frame draws as any other. The content is small (a few MB), so all of it is loaded rather than
 /// guessing which scene comes next; a scene still loads whatever it names at its start (see
 /// <see cref="GpuAssets.LoadAllOf"/>), which then finds it loaded. The 3D shaders are compiled first, then the
-/// models, textures, pictures and light bakes are loaded, and then each shader draws each kind of surface once
+/// models, textures, pictures and light bakes are loaded, then each model file is hashed for matching scenes to
+/// their bakes (<see cref="BakedLighting.ReadAhead"/>), and then each shader draws each kind of surface once
 /// (see <see cref="ShaderWarmUp"/>).
 /// </summary>
 internal sealed class ContentPreloader
@@ -17,6 +18,7 @@ internal sealed class ContentPreloader
     private readonly GpuAssets _assets;
     private readonly SceneRenderer _scene;
     private readonly Queue<Asset> _pending = new();
+    private readonly Queue<string> _modelFiles = new();
     private readonly string _contentRoot;
     private bool _shadersMade, _bakesLoaded, _warmedUp;
 
@@ -25,7 +27,11 @@ internal sealed class ContentPreloader
         _assets = assets;
         _scene = scene;
         _contentRoot = contentRoot;
-        foreach (var asset in Assets(contentRoot)) _pending.Enqueue(asset);
+        foreach (var asset in Assets(contentRoot))
+        {
+            _pending.Enqueue(asset);
+            if (asset is ModelAsset) _modelFiles.Enqueue(asset.FullPath);
+        }
     }
 
     /// <summary>What is loaded ahead, models first (each is the largest piece of a scene's start), with the
@@ -67,6 +73,7 @@ internal sealed class ContentPreloader
             _scene.PreloadBakes(_contentRoot);
             _bakesLoaded = true;
         }
+        else if (_modelFiles.Count > 0) _scene.ReadAheadForBakes(_modelFiles.Dequeue());
         else _warmedUp = _scene.WarmUpStep();
     }
 

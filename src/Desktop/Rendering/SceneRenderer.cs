@@ -46,7 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _assets = assets;
         _baked = new BakedLighting(assets, log);
         _makeShaders = makeShaders;
-        _warmUp = new ShaderWarmUp(assets, _baked);
+        _warmUp = new ShaderWarmUp(assets, _baked, _contactShadows);
         _primitiveMaterial = Raylib.LoadMaterialDefault();
         _drawDepth = item => DrawMesh(item, _shaders!.For(unlit: true, 0));
     }
@@ -88,6 +88,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Reads and uploads the content's light bakes now, before a scene that uses them shows (a loading screen's spare time).</summary>
     public void PreloadBakes(string contentRoot) => _baked.Preload(contentRoot);
+
+    /// <summary>Hashes a model file ahead for matching scenes to their light bakes (see <see cref="BakedLighting.ReadAhead"/>).</summary>
+    public void ReadAheadForBakes(string modelFile) => _baked.ReadAhead(modelFile);
 
     /// <summary>Compiles the 3D shader family now, before any scene shows 3D (a loading screen's spare time).</summary>
     public void PrepareShaders()

@@ -53,6 +53,12 @@ public sealed class BakeFingerprint
         return Finish(h);
     }
 
+    /// <summary>
+    /// Reads and hashes a model file now, so that fingerprinting a renderer of it later reads nothing (a scene's
+    /// first frame would otherwise read and hash every model file its still things name).
+    /// </summary>
+    public void ReadAhead(string path) => File(path);
+
     /// <summary>A file's bytes, hashed once per fingerprint maker (a model changed in place changes its vertices); 0 when it cannot be read.</summary>
     private ulong File(string path)
     {
