@@ -369,7 +369,7 @@ internal sealed class DesktopGame : IDisposable
         Raylib.BeginDrawing();
         _scene!.Quality = Quality;
         _scene.Draw(run);
-        if (run.FindSystem<TargetMarkerSystem>() is { } markers) _markers!.Draw(markers);
+        if (run.FindSystem<TargetMarkerSystem>() is { } markers) _markers!.Draw(markers, run.GetSystem<UiSystem>().Scale);
         _ui!.Draw(run, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), Raylib.GetMousePosition());
         if (run.FindSystem<CaptionSystem>() is { } captions) _captions!.Draw(captions, run.GetSystem<UiSystem>().Scale);
         if (adDisplay is not null) _ads!.Draw(adDisplay);

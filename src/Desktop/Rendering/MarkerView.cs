@@ -12,9 +12,14 @@ namespace KipsHouse.Desktop.Rendering;
 internal sealed class MarkerView(TextDrawer text)
 {
     private static readonly RayColor Shadow = new(0, 0, 0, 120);
+    /// <summary>Behind a label: dark enough that the marker's colour reads over a light floor or wall.</summary>
+    private static readonly RayColor Plate = new(0, 0, 0, 175);
 
-    public void Draw(TargetMarkerSystem markers)
+    /// <summary>Draws every marker; <paramref name="uiScale"/> is the player's UI scale, which the labels follow.</summary>
+    public void Draw(TargetMarkerSystem markers, float uiScale)
     {
+        // Labels keep to the window's size, as the captions do: a 40th of its height, 16 px at the least.
+        float least = Math.Max(16f, Raylib.GetScreenHeight() / 40f) * uiScale;
         var states = markers.States;
         for (int i = 0; i < states.Count; i++)
         {
@@ -24,7 +29,7 @@ internal sealed class MarkerView(TextDrawer text)
             float size = Math.Max(12f, m.boxSize);
             if (s.OnScreen) DrawBox(s.Position, size, color);
             else DrawArrow(s.Position, s.ArrowAngle, size * 0.6f, color);
-            float pixels = Math.Clamp(size * 0.36f, 12f, 22f);
+            float pixels = Math.Clamp(size * 0.36f, least, least * 1.4f);
             float below = s.Position.Y + (s.OnScreen ? size / 2f : size * 0.35f) + 2f;
             // Near the bottom edge the texts go above instead.
             float lines = (m.label.Length > 0 ? 1 : 0) + (m.showDistance ? 1 : 0);
@@ -60,7 +65,7 @@ internal sealed class MarkerView(TextDrawer text)
     {
         float w = text.Measure(s, pixels, bold: true) + 8f;
         var box = new PixelRect(centreX - w / 2f, top, w, pixels * 1.2f);
-        Raylib.DrawRectangleRounded(new Rectangle(box.X, box.Y, box.Width, box.Height), 0.4f, 4, Shadow);
+        Raylib.DrawRectangleRounded(new Rectangle(box.X, box.Y, box.Width, box.Height), 0.4f, 4, Plate);
         text.Draw(s, box, pixels, bold: true, wrap: false, TextAlign.Center, color);
     }
 }
