@@ -15,6 +15,8 @@ internal sealed unsafe class GpuAssets : IDisposable
     private readonly Mesh[] _coarse = new Mesh[(int)PrimitiveShape.Capsule + 1];
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LoadedModel?> _models = new(StringComparer.Ordinal);
+    /// <summary>The models' textures by the fingerprint of their picture (<see cref="ModelPictures"/>): one texture for all the materials that show it.</summary>
+    private readonly Dictionary<string, Texture2D> _modelPictures = new(StringComparer.Ordinal);
     private readonly DebugLog _log;
 
     public GpuAssets(DebugLog log)
@@ -134,24 +136,35 @@ internal sealed unsafe class GpuAssets : IDisposable
                 _log.Warning($"cannot draw the model {asset.Path}: raylib read no meshes from it");
                 Raylib.UnloadModel(model);
             }
-            else loaded = Prepare(model);
+            else loaded = Prepare(model, asset.FullPath);
         }
         _models[asset.FullPath] = loaded;
         return loaded;
     }
 
-    private static LoadedModel Prepare(Model model)
+    private LoadedModel Prepare(Model model, string path)
     {
         var colors = new Raylib_cs.Color[model.MaterialCount];
+        // raylib's material 0 is its default one; material i + 1 is the file's material i.
+        var pictures = ModelPictures.BaseColorKeys(path);
+        if (pictures is not null && pictures.Length + 1 != model.MaterialCount) pictures = null;
         for (int i = 0; i < model.MaterialCount; i++)
         {
             ref var map = ref model.Materials[i].Maps[(int)MaterialMapIndex.Albedo];
             colors[i] = map.Color;
-            if (map.Texture.Id != 0 && map.Texture.Id != Rlgl.GetTextureIdDefault())
+            if (map.Texture.Id == 0 || map.Texture.Id == Rlgl.GetTextureIdDefault()) continue;
+            string? picture = i > 0 ? pictures?[i - 1] : null;
+            if (picture is not null && _modelPictures.TryGetValue(picture, out var same)
+                && (same.Width, same.Height, same.Format) == (map.Texture.Width, map.Texture.Height, map.Texture.Format))
             {
-                Raylib.GenTextureMipmaps(ref map.Texture);
-                Raylib.SetTextureFilter(map.Texture, TextureFilter.Bilinear);
+                // The same picture is on the GPU already, mipmapped: this copy goes.
+                Raylib.UnloadTexture(map.Texture);
+                map.Texture = same;
+                continue;
             }
+            Raylib.GenTextureMipmaps(ref map.Texture);
+            Raylib.SetTextureFilter(map.Texture, TextureFilter.Bilinear);
+            if (picture is not null) _modelPictures.TryAdd(picture, map.Texture);
         }
         var box = Raylib.GetModelBoundingBox(model);
         var center = (box.Min + box.Max) / 2f;
@@ -261,7 +274,19 @@ internal sealed unsafe class GpuAssets : IDisposable
         foreach (var shape in (ReadOnlySpan<PrimitiveShape>)[PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Capsule])
             Raylib.UnloadMesh(_coarse[(int)shape]);
         foreach (var t in _textures.Values) if (t.Id != White.Id) Raylib.UnloadTexture(t);
-        foreach (var m in _models.Values) if (m is not null) Raylib.UnloadModel(m.Model);
+        // The shared textures are let go once, here, not by each model that shows them.
+        var shared = _modelPictures.Values.Select(t => t.Id).ToHashSet();
+        foreach (var m in _models.Values)
+        {
+            if (m is null) continue;
+            for (int i = 0; i < m.Model.MaterialCount; i++)
+            {
+                ref var map = ref m.Model.Materials[i].Maps[(int)MaterialMapIndex.Albedo];
+                if (shared.Contains(map.Texture.Id)) map.Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+            }
+            Raylib.UnloadModel(m.Model);
+        }
+        foreach (var t in _modelPictures.Values) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(White);
     }
 }
