@@ -46,5 +46,19 @@ internal sealed class ParticleView : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// One spot at <paramref name="at"/>, a hundredth of a metre wide, as the particles are drawn (in 3D, no depth
+    /// written): a software renderer compiles the code for this kind of draw at its first use, and the shader
+    /// warm-up has it done before a level's first sparks.
+    /// </summary>
+    public void DrawSpeck(in Camera3D camera, Vector3 at)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawBillboard(camera, _spot, at, 0.01f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
     public void Dispose() => Raylib.UnloadTexture(_spot);
 }

@@ -46,7 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _assets = assets;
         _baked = new BakedLighting(assets, log);
         _makeShaders = makeShaders;
-        _warmUp = new ShaderWarmUp(assets, _baked, _contactShadows);
+        _warmUp = new ShaderWarmUp(assets, _baked, _contactShadows, _particles);
         _primitiveMaterial = Raylib.LoadMaterialDefault();
         _drawDepth = item => DrawMesh(item, _shaders!.For(unlit: true, 0));
     }

@@ -6,12 +6,12 @@ namespace KipsHouse.Desktop.Rendering;
 /// <summary>
 /// Draws every 3D shader variant once with each kind of surface it draws in the game (each texture format, size
 /// kind and mipmapping, each mesh's set of vertex arrays, and for the baked variants the lightmap or vertex light
-/// bound beside it), and the contact shadows' oval as they are drawn, a few pixels large, into the back buffer
-/// that the next frame clears. A software renderer compiles a shader's code anew for each such kind (and for
+/// bound beside it), then the contact shadows' oval and a particle's spot as they are drawn, a few pixels large,
+/// into the back buffer that the next frame clears. A software renderer compiles a shader's code anew for each such kind (and for
 /// each way of writing depth) at its first draw, several milliseconds each: done here, from the launch screen's
 /// spare time, a level's first frame draws as any other.
 /// </summary>
-internal sealed unsafe class ShaderWarmUp(GpuAssets assets, BakedLighting baked, ContactShadows shadows)
+internal sealed unsafe class ShaderWarmUp(GpuAssets assets, BakedLighting baked, ContactShadows shadows, ParticleView particles)
 {
     private static readonly Camera3D View = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private static readonly Matrix4x4 Speck = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0f, 0f, -2f));
@@ -23,8 +23,16 @@ internal sealed unsafe class ShaderWarmUp(GpuAssets assets, BakedLighting baked,
     public bool Step(LitShaders shaders, Material material)
     {
         _draws ??= Draws(shaders);
-        if (_next >= _draws.Count) return true;
-        var (variant, mesh, texture, light, over) = _draws[_next++];
+        if (_next > _draws.Count) return true;
+        if (_next++ == _draws.Count)
+        {
+            // Last, the particles' spots: raylib's own shader, through its batch.
+            Raylib.BeginMode3D(View);
+            particles.DrawSpeck(View, Vector3.Transform(Vector3.Zero, Matrix4x4.Transpose(Speck)));
+            Raylib.EndMode3D();
+            return true;
+        }
+        var (variant, mesh, texture, light, over) = _draws[_next - 1];
         material.Shader = variant.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Height].Texture = light;
@@ -36,7 +44,7 @@ internal sealed unsafe class ShaderWarmUp(GpuAssets assets, BakedLighting baked,
         if (over) Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         material.Maps[(int)MaterialMapIndex.Height].Texture = default;
-        return _next >= _draws.Count;
+        return false;
     }
 
     /// <summary>
