@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ContactShadows _contactShadows = new();
     private readonly BakedLighting _baked;
     private SunShadow? _sunShadow;
+    private readonly DebugLog _log;
     /// <summary>Draws a caster into the sun's shadow map (made once: a frame allocates nothing).</summary>
     private readonly Action<DrawItem> _drawDepth;
     private Scene? _seen, _loadedFor;
@@ -44,6 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuAssets assets, Func<LitShaders> makeShaders, DebugLog log)
     {
         _assets = assets;
+        _log = log;
         _baked = new BakedLighting(assets, log);
         _makeShaders = makeShaders;
         _warmUp = new ShaderWarmUp(assets, _baked, _contactShadows, _particles);
@@ -105,7 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_shaders is null) MakeShaders();
         // On High the variants meet the sun's shadow map bound, as in the scene: a software renderer's code for a
         // draw depends on the kinds of texture bound.
-        var sun = Quality == RenderQuality.High ? _sunShadow ??= new SunShadow() : null;
+        var sun = Quality == RenderQuality.High ? SunShadowMap() : null;
         sun?.Bind();
         bool done = _warmUp.Step(_shaders, _primitiveMaterial);
         sun?.Unbind();
@@ -188,10 +190,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private SunShadow? SunShadowOf(DrawList list, bool unlit)
     {
         if (Quality != RenderQuality.High || unlit) return null;
-        _sunShadow ??= new SunShadow();
-        _sunShadow.Render(list, _drawDepth);
-        if (!_sunShadow.Active) return null;
-        list.Lighting.SunShadowMatrix = _sunShadow.Matrix;
+        var map = SunShadowMap();
+        map.Render(list, _drawDepth);
+        if (!map.Active) return null;
+        list.Lighting.SunShadowMatrix = map.Matrix;
+        return map;
+    }
+
+    /// <summary>The sun's shadow map, made the first time High needs it; a driver that cannot make it is told of once.</summary>
+    private SunShadow SunShadowMap()
+    {
+        if (_sunShadow is not null) return _sunShadow;
+        _sunShadow = new SunShadow();
+        if (!_sunShadow.IsValid) _log.Warning("the driver could not make the sun's shadow map (a depth-only framebuffer): High draws without the shadows of moving things");
         return _sunShadow;
     }
 

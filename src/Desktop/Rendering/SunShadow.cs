@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -9,7 +10,7 @@ namespace KipsHouse.Desktop.Rendering;
 /// reaches and that lies in one of their shadows' paths reads the map and loses the sun where it is shaded. The
 /// still house's own shade of the sun is in its bake, so it is never drawn here.
 /// </summary>
-internal sealed class SunShadow : IDisposable
+internal sealed unsafe class SunShadow : IDisposable
 {
     /// <summary>The map's side in texels: 1.6 cm a texel over the square.</summary>
     public const int Size = 1024;
@@ -26,6 +27,10 @@ internal sealed class SunShadow : IDisposable
     /// <summary>How far down a shadow's path is followed from what casts it.</summary>
     private const float PathLength = 8f;
 
+    private const uint GlNone = 0;
+    private static readonly delegate* unmanaged<uint, void> GlDrawBuffer = Find("glDrawBuffer");
+    private static readonly delegate* unmanaged<uint, void> GlReadBuffer = Find("glReadBuffer");
+
     private readonly RenderTexture2D _target;
     // Room for a busy room's casters from the start: a frame allocates nothing.
     private readonly List<(Vector3 Min, Vector3 Max)> _paths = new(64);
@@ -36,6 +41,15 @@ internal sealed class SunShadow : IDisposable
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // A framebuffer with depth only: OpenGL 3.3 counts it complete only once it is told there is no colour to
+        // draw or read (raylib does not say so; later versions and Mesa do not ask).
+        if (GlDrawBuffer is not null && GlReadBuffer is not null)
+        {
+            Rlgl.EnableFramebuffer(fbo);
+            GlDrawBuffer(GlNone);
+            GlReadBuffer(GlNone);
+            Rlgl.DisableFramebuffer();
+        }
         IsValid = Rlgl.FramebufferComplete(fbo);
         _target = new RenderTexture2D
         {
@@ -142,4 +156,12 @@ internal sealed class SunShadow : IDisposable
         0f, 0f, -1f, 1f);
 
     public void Dispose() => Raylib.UnloadRenderTexture(_target);
+
+    private static delegate* unmanaged<uint, void> Find(string name)
+    {
+        string library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        return NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, name, out var fn)
+            ? (delegate* unmanaged<uint, void>)fn
+            : null;
+    }
 }
