@@ -54,4 +54,23 @@ public class ContentPreloaderWindowTests
         Assert.True(loaded > 1, $"loaded ahead by frame {loaded}: the first frame loads nothing ahead\n{game.Describe()}");
         game.Close();
     }
+
+    /// <summary>
+    /// A kind of draw the warm-up left out (a texture, a shader, a way of writing depth) stops a software renderer's
+    /// frame in play while it compiles its code: the contact shadows did so in every level's first frame, a fountain's
+    /// sparks at their first show. The game checks each draw once the warm-up is done and logs a kind it missed.
+    /// </summary>
+    [WindowFact]
+    public void Every_kind_of_draw_of_a_level_and_of_sparks_is_made_ahead()
+    {
+        foreach (string[] start in (string[][])[["--level", "3"], ["--scene", WindowTests.Scene("ColourRoom.json")]])
+        {
+            using var game = GameWindow.Start([.. start, "--nosound", "--size", "640x360"]);
+            int loaded = int.Parse(game.WaitForLog(@"^content loaded ahead by frame (\d+)$").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            // Shadows and sparks show from the scene's first frame: a few frames after the warm-up have them checked.
+            game.WaitForFrame(loaded + 5);
+            game.Close();
+            Assert.DoesNotContain(game.Lines, l => l.Contains("the warm-up did not make ahead", StringComparison.Ordinal));
+        }
+    }
 }

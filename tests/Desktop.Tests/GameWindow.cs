@@ -88,6 +88,16 @@ internal sealed partial class GameWindow : IDisposable
 
     public string Errors { get { lock (_errors) return _errors.ToString(); } }
 
+    /// <summary>Every line the game has logged so far.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            ReadLog();
+            return [.. _lines];
+        }
+    }
+
     /// <summary>Waits until a log line matches; returns the match.</summary>
     public Match WaitForLog(string pattern)
     {

@@ -80,10 +80,11 @@ internal sealed unsafe class ContactShadows : IDisposable
     }
 
     /// <summary>Draws the patches, after the opaque scene and before what is see-through.</summary>
-    public void Draw(DrawList list, LitVariant unlit, int frame, Mesh plane)
+    public void Draw(DrawList list, LitVariant unlit, int frame, Mesh plane, WarmedKinds kinds)
     {
         var patches = list.Shadows;
         if (patches.Length == 0) return;
+        kinds.Check(DrawKind.Of(unlit.Shader, plane, _oval, default, writesDepth: false), "a contact shadow");
         unlit.BeginSurface(frame, list.Lighting, list.View.Position);
         unlit.SetSurface(Vector2.One, Platform.Color.Black, list.Lighting, default);
         _material.Shader = unlit.Shader;

@@ -20,7 +20,10 @@ internal sealed class ParticleView : IDisposable
     }
 
     /// <summary>Inside the 3D pass, after the opaque meshes.</summary>
-    public void Draw(ParticleSimulation simulation, in Camera3D camera)
+    /// <summary>How the spots are drawn: raylib's own shader through its batch, no depth written.</summary>
+    public DrawKind Kind => DrawKind.Batched(Rlgl.GetShaderIdDefault(), _spot, writesDepth: false);
+
+    public void Draw(ParticleSimulation simulation, in Camera3D camera, WarmedKinds kinds)
     {
         var systems = simulation.Systems;
         bool any = false;
@@ -30,6 +33,7 @@ internal sealed class ParticleView : IDisposable
             if (!system.IsActiveAndEnabled || system.AliveCount == 0) continue;
             if (!any)
             {
+                kinds.Check(Kind, system.SceneObject.Name);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 any = true;

@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _primitiveMaterial;
     private readonly DrawList _list = new();
     private readonly ShaderWarmUp _warmUp;
+    private readonly WarmedKinds _kinds;
     private readonly ParticleView _particles = new();
     private readonly WallSight _walls = new();
     private readonly ContactShadows _contactShadows = new();
@@ -48,7 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _log = log;
         _baked = new BakedLighting(assets, log);
         _makeShaders = makeShaders;
-        _warmUp = new ShaderWarmUp(assets, _baked, _contactShadows, _particles);
+        _kinds = new WarmedKinds(log);
+        _warmUp = new ShaderWarmUp(assets, _baked, _contactShadows, _particles, _kinds);
         _primitiveMaterial = Raylib.LoadMaterialDefault();
         _drawDepth = item => DrawMesh(item, _shaders!.For(unlit: true, 0));
     }
@@ -82,7 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (run.FindSystem<ParticleSimulation>() is { } particles)
         {
             Raylib.BeginMode3D(_list.View);
-            _particles.Draw(particles, _list.View);
+            _particles.Draw(particles, _list.View, _kinds);
             Raylib.EndMode3D();
         }
         _list.Clear();
@@ -110,6 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Quality == RenderQuality.High ? SunShadowMap() : null;
         sun?.Bind();
         bool done = _warmUp.Step(_shaders, _primitiveMaterial);
+        if (done) _kinds.Done();
         sun?.Unbind();
         return done;
     }
@@ -170,7 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(list.View);
         sunShadow?.Bind();
         foreach (ref readonly var item in list.Opaque) DrawItem(item, list, unlit);
-        _contactShadows.Draw(list, _shaders.For(unlit: true, 0), _frame, _assets.Primitive(PrimitiveShape.Plane));
+        _contactShadows.Draw(list, _shaders.For(unlit: true, 0), _frame, _assets.Primitive(PrimitiveShape.Plane), _kinds);
         foreach (ref readonly var item in list.SeeThrough) DrawItem(item, list, unlit);
         MarkHighlighted(list.Opaque, list);
         if (list.Held.Length > 0)
@@ -325,7 +328,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 begun = true;
             }
-            DrawMesh(item, rim);
+            DrawMesh(item, rim, writesDepth: false);
         }
         if (begun)
         {
@@ -350,7 +353,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawMesh(item, variant);
     }
 
-    private void DrawMesh(in DrawItem item, LitVariant variant)
+    private void DrawMesh(in DrawItem item, LitVariant variant, bool writesDepth = true)
     {
         var mat = item.Renderer.material;
         var tint = ColorConvert.ToRaylib(mat.color);
@@ -368,6 +371,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 variant.SetVertexLightOffset(item.Baked.MeshOffsets[item.MeshIndex]);
             }
             var mesh = model.Model.Meshes[item.MeshIndex];
+            _kinds.Check(DrawKind.Of(variant.Shader, mesh, material.Maps[(int)MaterialMapIndex.Albedo].Texture, baked ? item.Baked!.Light : default, writesDepth), item.Renderer.SceneObject.Name);
             TriangleCount += mesh.TriangleCount;
             Raylib.DrawMesh(mesh, material, transform);
             if (baked) material.Maps[(int)MaterialMapIndex.Height].Texture = default;
@@ -382,6 +386,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = item.Baked is { Source: BakedSource.Map } box ? box.Box : _assets.Primitive((PrimitiveShape)item.MeshIndex, item.Coarse);
             bool baked = variant.Key.Baked == BakedSource.Map;
             if (baked) _primitiveMaterial.Maps[(int)MaterialMapIndex.Height].Texture = item.Baked!.Light;
+            _kinds.Check(DrawKind.Of(variant.Shader, mesh, item.Texture, baked ? item.Baked!.Light : default, writesDepth), item.Renderer.SceneObject.Name);
             TriangleCount += mesh.TriangleCount;
             Raylib.DrawMesh(mesh, _primitiveMaterial, transform);
             if (baked) _primitiveMaterial.Maps[(int)MaterialMapIndex.Height].Texture = default;

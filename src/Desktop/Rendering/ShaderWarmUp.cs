@@ -7,11 +7,12 @@ namespace KipsHouse.Desktop.Rendering;
 /// Draws every 3D shader variant once with each kind of surface it draws in the game (each texture format, size
 /// kind and mipmapping, each mesh's set of vertex arrays, and for the baked variants the lightmap or vertex light
 /// bound beside it), then the contact shadows' oval and a particle's spot as they are drawn, a few pixels large,
-/// into the back buffer that the next frame clears. A software renderer compiles a shader's code anew for each such kind (and for
-/// each way of writing depth) at its first draw, several milliseconds each: done here, from the launch screen's
-/// spare time, a level's first frame draws as any other.
+/// into the back buffer that the next frame clears. A software renderer compiles a shader's code anew for each such
+/// kind of draw (<see cref="DrawKind"/>) at its first draw, several milliseconds each: done here, from the launch
+/// screen's spare time, a level's first frame draws as any other. Each kind drawn is kept in
+/// <paramref name="kinds"/>, against which the scene's draws are checked.
 /// </summary>
-internal sealed unsafe class ShaderWarmUp(GpuAssets assets, BakedLighting baked, ContactShadows shadows, ParticleView particles)
+internal sealed unsafe class ShaderWarmUp(GpuAssets assets, BakedLighting baked, ContactShadows shadows, ParticleView particles, WarmedKinds kinds)
 {
     private static readonly Camera3D View = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private static readonly Matrix4x4 Speck = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0f, 0f, -2f));
@@ -30,6 +31,7 @@ internal sealed unsafe class ShaderWarmUp(GpuAssets assets, BakedLighting baked,
             Raylib.BeginMode3D(View);
             particles.DrawSpeck(View, Vector3.Transform(Vector3.Zero, Matrix4x4.Transpose(Speck)));
             Raylib.EndMode3D();
+            kinds.Warmed(particles.Kind);
             return true;
         }
         var (variant, mesh, texture, light, over) = _draws[_next - 1];
@@ -43,6 +45,7 @@ internal sealed unsafe class ShaderWarmUp(GpuAssets assets, BakedLighting baked,
         Rlgl.DrawRenderBatchActive();
         if (over) Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        kinds.Warmed(DrawKind.Of(variant.Shader, mesh, texture, light, writesDepth: !over));
         material.Maps[(int)MaterialMapIndex.Height].Texture = default;
         return false;
     }
@@ -75,20 +78,9 @@ internal sealed unsafe class ShaderWarmUp(GpuAssets assets, BakedLighting baked,
     /// <summary>One mesh and texture for each kind of surface among <paramref name="surfaces"/>.</summary>
     private static List<(Mesh Mesh, Texture2D Texture)> Kinds(IEnumerable<(Mesh, Texture2D)> surfaces)
     {
-        var kinds = new Dictionary<(PixelFormat, bool, bool, bool, int), (Mesh, Texture2D)>();
+        var kinds = new Dictionary<DrawKind, (Mesh, Texture2D)>();
         foreach (var (mesh, texture) in surfaces)
-            kinds.TryAdd((texture.Format, IsPowerOfTwo(texture.Width), IsPowerOfTwo(texture.Height), texture.Mipmaps > 1, Arrays(mesh)), (mesh, texture));
+            kinds.TryAdd(DrawKind.Of(default, mesh, texture, default, writesDepth: true), (mesh, texture));
         return [.. kinds.Values];
     }
-
-    /// <summary>Which of its vertex arrays the mesh has on the GPU (positions, texture coordinates, normals, colours, tangents, second coordinates, indices).</summary>
-    private static int Arrays(Mesh mesh)
-    {
-        int mask = 0;
-        for (int i = 0; i < 7; i++)
-            if (mesh.VboId[i] != 0) mask |= 1 << i;
-        return mask;
-    }
-
-    private static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
 }
