@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Resident memory of a built or installed game, against a bare raylib window from the same program:
-#   tools/release/measure-memory.sh [--rounds N] [--size WxH] [--settle FRAMES] [--cases "bare menu level6"] PROGRAM...
+#   tools/release/measure-memory.sh [--rounds N] [--size WxH] [--settle FRAMES] [--cases "bare menu level6"] [--cold-cache] PROGRAM...
 # A PROGRAM may be a command with its arguments in one word ("dotnet path/KipsHouse.Desktop.dll"); several are
 # measured interleaved, round by round. Run it under a display (xvfb-run -a -s "-screen 0 1920x1080x24" ...).
 # Each round starts, for each program in turn:
@@ -11,12 +11,16 @@
 # settings. Each reading is VmRSS and, from /proc/PID/smaps, the resident part of: the C heap ([heap]), other
 # anonymous memory (the .NET heap, the driver's and the threads' allocations), file-backed mappings (code and
 # data of the program and its libraries), and of those libLLVM (the software renderer's compiler). MB = 2^20 B.
+# Mesa keeps compiled shaders in a disk cache, and a start that finds them there holds less memory (about 10 MB
+# under llvmpipe): the script keeps a cache of its own, filled before the first round by one unmeasured start of
+# each program's cases (a player's second start); with --cold-cache every start has an empty one (the first).
 # Prints each reading and, per program and case, the medians.
 set -euo pipefail
 rounds=5
 size=1280x720
 settle=120
 cases=(bare menu level6)
+cold=0
 programs=()
 while [ $# -gt 0 ]; do
   case "$1" in
@@ -24,10 +28,11 @@ while [ $# -gt 0 ]; do
     --size) size=${2:?--size needs WxH}; shift 2 ;;
     --settle) settle=${2:?--settle needs a number of frames}; shift 2 ;;
     --cases) read -r -a cases <<<"${2:?--cases needs a list}"; shift 2 ;;
+    --cold-cache) cold=1; shift ;;
     *) programs+=("$1"); shift ;;
   esac
 done
-[ ${#programs[@]} -gt 0 ] || { echo "usage: measure-memory.sh [--rounds N] [--size WxH] [--settle FRAMES] [--cases LIST] PROGRAM..." >&2; exit 2; }
+[ ${#programs[@]} -gt 0 ] || { echo "usage: measure-memory.sh [--rounds N] [--size WxH] [--settle FRAMES] [--cases LIST] [--cold-cache] PROGRAM..." >&2; exit 2; }
 for kind in "${cases[@]}"; do
   case "$kind" in bare|menu|level6) ;; *) echo "measure-memory: no case \"$kind\" (bare, menu, level6)" >&2; exit 2 ;; esac
 done
@@ -71,7 +76,8 @@ measure() {
   local home=$work/run
   rm -rf "$home"
   mkdir -p "$home/config" "$home/state" "$home/data"
-  export XDG_CONFIG_HOME=$home/config XDG_STATE_HOME=$home/state XDG_DATA_HOME=$home/data
+  export XDG_CONFIG_HOME=$home/config XDG_STATE_HOME=$home/state XDG_DATA_HOME=$home/data XDG_CACHE_HOME=$work/cache
+  [ $cold = 0 ] || rm -rf "$work/cache"
   local log=$XDG_STATE_HOME/kips-house/kips-house.log out=$home/out.txt
   case "$kind" in
     bare) "$@" --baseline --size "$size" --frames 100000 >"$out" 2>&1 & ;;
@@ -102,6 +108,12 @@ measure() {
   [ $ok = 1 ] || { echo "measure-memory: $* ($kind) did not get there; the end of its output and log:" >&2; tail -n 20 "$out" "$log" >&2 2>/dev/null; exit 1; }
 }
 
+if [ $cold = 0 ]; then
+  for ((p = 0; p < ${#programs[@]}; p++)); do
+    read -r -a program <<<"${programs[p]}"
+    for kind in "${cases[@]}"; do measure "$kind" "${program[@]}" >/dev/null; done
+  done
+fi
 for ((i = 1; i <= rounds; i++)); do
   for ((p = 0; p < ${#programs[@]}; p++)); do
     read -r -a program <<<"${programs[p]}"
@@ -114,7 +126,7 @@ for ((i = 1; i <= rounds; i++)); do
   done
 done
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-echo "medians of $rounds rounds at $size (MB):"
+echo "medians of $rounds rounds at $size (MB), shader cache $([ $cold = 1 ] && echo empty at each start || echo filled):"
 for ((p = 0; p < ${#programs[@]}; p++)); do
   for kind in "${cases[@]}"; do
     m=()

@@ -69,7 +69,8 @@ internal static class ModelPictures
 
     /// <summary>
     /// The 128-bit xxHash of a picture kept in the file's binary chunk; null for one kept elsewhere (a URI). Not a
-    /// cryptographic hash: SHA-256 would load the system's crypto library in every scene, 3.6 MB resident.
+    /// cryptographic hash: nothing here is secret or hostile, and it needs no system library (SHA-256 is the system's
+    /// libcrypto, 3.6 MB resident once loaded).
     /// </summary>
     private static string? Fingerprint(JsonElement root, JsonElement image, ReadOnlyMemory<byte> binary)
     {
