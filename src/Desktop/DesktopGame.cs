@@ -194,7 +194,6 @@ internal sealed class DesktopGame : IDisposable
                 _shownScene = _run.ActiveScene;
                 _log.Info($"scene \"{_shownScene.Name}\" shown from frame {frames}");
             }
-            if (frames > 1 && TextScreen() != _preparedFor) PrepareFonts();
             if (_options.LogFrames) _log.Info($"frame {frames} at {_playedSeconds.ToString("F3", CultureInfo.InvariantCulture)} s");
             if (_options.Frames is int n && frames >= n) break;
             // After all of the frame's work: the rate counts from its start. An undrawn frame has nothing to
@@ -227,7 +226,8 @@ internal sealed class DesktopGame : IDisposable
 
     /// <summary>
     /// Lays and sends to the GPU the text sizes the scene's labels may be drawn at in this window with the
-    /// player's UI scale, before the scene draws them (see <see cref="FontSet.MakeReadyFor"/>).
+    /// player's UI scale, before the scene draws them (see <see cref="FontSet.MakeReadyFor"/>): after the first
+    /// frame, and before any frame drawn after a change.
     /// </summary>
     private void PrepareFonts()
     {
@@ -250,9 +250,13 @@ internal sealed class DesktopGame : IDisposable
 
     private (int Regular, int Bold) _textSizesReady;
 
-    /// <summary>What the sizes of the scene's text depend on: the scene, the window's size and the player's UI scale.</summary>
+    /// <summary>
+    /// What the sizes of the scene's text depend on: the scene, the screen's size as the layout takes it (from the
+    /// window at the start of a frame: a window that grew is laid out larger from the next frame on) and the
+    /// player's UI scale.
+    /// </summary>
     private (Scene Scene, int Width, int Height, float UiScale) TextScreen() =>
-        (_run!.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _run.GetSystem<UiSystem>().Scale);
+        (_run!.ActiveScene, _settings.ScreenWidth, _settings.ScreenHeight, _run.GetSystem<UiSystem>().Scale);
 
     private (Scene Scene, int Width, int Height, float UiScale) _preparedFor;
 
@@ -366,6 +370,8 @@ internal sealed class DesktopGame : IDisposable
 
     private void Draw(GameRun run, AdDisplay? adDisplay)
     {
+        // From the first frame on, a scene, window or UI scale that changed has its text sizes made ready before they are drawn.
+        if (_preparedFor.Scene is not null && TextScreen() != _preparedFor) PrepareFonts();
         Raylib.BeginDrawing();
         _scene!.Quality = Quality;
         _scene.Draw(run);

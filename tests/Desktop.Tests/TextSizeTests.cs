@@ -17,4 +17,17 @@ public class TextSizeTests
         game.Close();
         Assert.Equal(("80", bold.ToString(System.Globalization.CultureInfo.InvariantCulture)), (ready.Groups[1].Value, ready.Groups[2].Value));
     }
+
+    /// <summary>The title's larger size is made ready when the window grows (here to full screen), before it is drawn at it.</summary>
+    [WindowFact(PressesKeys = true)]
+    public void Going_full_screen_makes_the_titles_larger_size_ready()
+    {
+        using var game = GameWindow.Start("--scene", "MainMenu", "--nosound", "--size", "640x360");
+        game.WaitForLog(@"^text sizes ready up to 80 px regular, 80 px bold$");
+        game.Display.XdoTool("keydown", "alt", "keydown", "Return");
+        game.WaitForSeconds(game.Seconds + 0.15);
+        game.Display.XdoTool("keyup", "Return", "keyup", "alt");
+        game.WaitForLog(@"^text sizes ready up to 80 px regular, 120 px bold$");
+        game.Close();
+    }
 }
