@@ -4,7 +4,7 @@ namespace KipsHouse.Desktop.Tests;
 
 /// <summary>
 /// What tells near from far: the held thing drawn in front of the wall it touches, the soft shadow at a thing's foot,
-/// and on High the sun's shadow of what moves.
+/// and on High the sun's and the lamps' shadows of what moves.
 /// </summary>
 public class DepthCueTests
 {
@@ -77,5 +77,32 @@ public class DepthCueTests
         Assert.True(shade["high"].Shadow < shade["high"].Open / 2, $"High: the floor in the box's shadow {shade["high"].Shadow}, in the open sun {shade["high"].Open}");
         Assert.True(Math.Abs(shade["low"].Shadow - shade["low"].Open) < 8, $"Low: the floor north of the box {shade["low"].Shadow}, south of it {shade["low"].Open}");
         Assert.True(Math.Abs(shade["low"].Open - shade["high"].Open) < 8, $"the open sun on Low {shade["low"].Open} and on High {shade["high"].Open}");
+    }
+
+    /// <summary>On High a moving thing under a lamp lays its shadow on the floor beyond it, away from the lamp; Low has none.</summary>
+    [WindowFact]
+    public void On_high_a_thing_under_a_lamp_shades_the_floor_beyond_it_and_on_low_it_does_not()
+    {
+        var shade = new Dictionary<string, (int Shadow, int Open)>();
+        foreach (string quality in new[] { "low", "high" })
+        {
+            string shot = Path.Combine(Path.GetTempPath(), $"kips-lamp-shadow-test-{quality}-{Environment.ProcessId}.png");
+            var (code, output, errors) = DesktopProcess.Run(null, "--scene", WindowTests.Scene("LampShadowRoom.json"), "--screenshot", shot, "--frames", "3", "--nosound", "--size", "1280x720", "--quality", quality);
+            Assert.True(code == 0, $"exit {code}: {output} {errors}");
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                // 1.6 m east of the box, in its shadow, and the floor as far from the lamp on its other side, in the open.
+                shade[quality] = (Raylib.GetImageColor(image, 840, 360).G, Raylib.GetImageColor(image, 66, 360).G);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+                File.Delete(shot);
+            }
+        }
+        Assert.True(shade["high"].Shadow < shade["high"].Open / 2, $"High: the floor in the box's shadow {shade["high"].Shadow}, in the open {shade["high"].Open}");
+        Assert.True(Math.Abs(shade["low"].Shadow - shade["low"].Open) < 8, $"Low: the floor east of the box {shade["low"].Shadow}, as far west of the lamp {shade["low"].Open}");
+        Assert.True(Math.Abs(shade["low"].Open - shade["high"].Open) < 8, $"the open floor on Low {shade["low"].Open} and on High {shade["high"].Open}");
     }
 }

@@ -29,6 +29,8 @@ internal readonly struct DrawItem(MeshRenderer renderer, LoadedModel? model, int
     public SurfaceBounds Bounds { get; } = bounds;
     /// <summary>Whether any of the sun reaches it: a baked surface's texels or vertices, or the probes round one that is not.</summary>
     public bool Sunlit => Baked is { } b ? b.Sunlit : Probe.W > 0f;
+    /// <summary>A moving (not baked), lit thing that casts shadows: what High's shadow maps are drawn of.</summary>
+    public bool CastsMovingShadow => Baked is null && Renderer.castShadows && !Renderer.material.unlit;
     public bool SeeThrough => Renderer.material.color.A < 0.999f;
 
     /// <summary>

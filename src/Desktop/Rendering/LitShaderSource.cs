@@ -55,8 +55,8 @@ internal static class LitShaderSource
     // Defines: POINT_LIGHTS (0 or more), EXPOSURE (the linear light's scale before the film curve), UNLIT (no light at all: the texture and colour as they are), RIM (the
     // aimed object's mark: its colour, more opaque towards the outline, blended over the surface as drawn), BAKED_MAP or
     // BAKED_VERTEX (the still house's ambient, lamps and bounce from its lightmap or its vertices, the sun's share
-    // in alpha; the point lights are then those not baked), LIGHT_RANGE (what a baked byte of 255 stands for), SUN_SHADOW
-    // (the sun as the moving things' shadow map leaves it).
+    // in alpha; the point lights are then those not baked), LIGHT_RANGE (what a baked byte of 255 stands for), SHADOWS
+    // (the sun and a lamp as the moving things' shadow maps leave them).
     private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -79,10 +79,19 @@ internal static class LitShaderSource
         uniform vec3 pointColor[POINT_LIGHTS];
         #endif
         uniform vec3 viewPos;
-        #ifdef SUN_SHADOW
-        // The depth map of the moving things as the sun sees them (SunShadow), and the way from the world into it.
+        #ifdef SHADOWS
+        // The depth maps of the moving things as the sun (SunShadow) and a lamp (LampShadow) see them, and the ways
+        // from the world into them; whether this surface reads the sun's, and where the lamp is among its point lights
+        // (-1: in its bake; -2: the lamp's shadow does not fall on it).
         uniform sampler2D sunShadowMap;
         uniform mat4 sunShadowMatrix;
+        uniform sampler2D lampShadowMap;
+        uniform mat4 lampShadowMatrix;
+        uniform vec2 lampShadowDepth;
+        uniform vec4 lampShadowPositionInverseRange;
+        uniform vec3 lampShadowColor;
+        uniform int shadowSun;
+        uniform int lampShadowSlot;
         #endif
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -97,25 +106,45 @@ internal static class LitShaderSource
             finalColor = vec4(rimColor.rgb, rimColor.a * (0.3 + 0.7 * edge * edge));
         }
         #else
-        #ifdef SUN_SHADOW
-        // How much of the sun the moving things leave this pixel: four texels of the map round it, each compared,
-        // weighted by how near it lies (soft over one texel). Looked up a little off the surface, along its normal,
-        // so that a surface never shades itself.
+        #ifdef SHADOWS
+        // Four texels of a shadow map round a point of it (xy, 0 to 1), and how far the point lies between them.
+        vec4 fourTexels(sampler2D map, vec2 xy, out vec2 f)
+        {
+            vec2 t = xy * SHADOW_SIZE - 0.5;
+            f = fract(t);
+            vec2 at = (floor(t) + 0.5) / SHADOW_SIZE;
+            float d = 1.0 / SHADOW_SIZE;
+            return vec4(texture(map, at).r, texture(map, at + vec2(d, 0.0)).r, texture(map, at + vec2(0.0, d)).r, texture(map, at + vec2(d, d)).r);
+        }
+        // The four texels' lit (1) or shaded (0), weighted by how near the point lies to each (soft over one texel).
+        float blend(vec4 lit, vec2 f)
+        {
+            return mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+        }
+        // How much of the sun the moving things leave this pixel. Looked up a little off the surface, along its
+        // normal, so that a surface never shades itself.
         float sunVisibility(vec3 n)
         {
             vec4 s = sunShadowMatrix * vec4(fragPosition + n * SHADOW_OFFSET, 1.0);
             vec3 c = s.xyz / s.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            vec2 t = c.xy * SHADOW_SIZE - 0.5;
-            vec2 f = fract(t);
-            vec2 at = (floor(t) + 0.5) / SHADOW_SIZE;
-            float d = 1.0 / SHADOW_SIZE;
-            float z = c.z - SHADOW_BIAS;
-            float a = step(z, texture(sunShadowMap, at).r);
-            float b = step(z, texture(sunShadowMap, at + vec2(d, 0.0)).r);
-            float e = step(z, texture(sunShadowMap, at + vec2(0.0, d)).r);
-            float g = step(z, texture(sunShadowMap, at + vec2(d, d)).r);
-            return mix(mix(a, b, f.x), mix(e, g, f.x), f.y);
+            vec2 f;
+            vec4 depth = fourTexels(sunShadowMap, c.xy, f);
+            return blend(step(vec4(c.z - SHADOW_BIAS), depth), f);
+        }
+        // How much of the lamp the moving things leave this pixel: its distance along the lamp's axis (the clip
+        // space's w) against the map's depths made distances again, less a little.
+        float lampVisibility(vec3 n)
+        {
+            vec4 s = lampShadowMatrix * vec4(fragPosition + n * SHADOW_OFFSET, 1.0);
+            if (s.w <= 0.0) return 1.0;
+            vec3 c = s.xyz / s.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            vec2 f;
+            vec4 depth = fourTexels(lampShadowMap, c.xy, f);
+            float near = lampShadowDepth.x, far = lampShadowDepth.y;
+            vec4 distance = 2.0 * far * near / (far + near - (depth * 2.0 - 1.0) * (far - near));
+            return blend(step(vec4(s.w - LAMP_SHADOW_BIAS), distance), f);
         }
         #endif
         // The film's response, straight to the screen's sRGB: highlights roll off towards white instead of
@@ -146,9 +175,21 @@ internal static class LitShaderSource
             vec3 light = ambient;
             float sun = sunFacing;
         #endif
-        #ifdef SUN_SHADOW
+        #ifdef SHADOWS
             // Only where the sun falls at all: the map is not read in the house's own shade.
-            if (sun > 0.0) sun *= sunVisibility(n);
+            if (shadowSun != 0 && sun > 0.0) sun *= sunVisibility(n);
+            // How much of the lamp's light the moving things take from this pixel.
+            float lampShade = lampShadowSlot >= -1 ? 1.0 - lampVisibility(n) : 0.0;
+            if (lampShadowSlot == -1 && lampShade > 0.0)
+            {
+                // The lamp is in the bake: its light as it would fall here is taken off, never below what the room's
+                // ambient light leaves (where the house already shades the lamp, the bake has none of it to take).
+                vec3 toLamp = lampShadowPositionInverseRange.xyz - fragPosition;
+                float lampDistance = length(toLamp);
+                float lampFade = clamp(1.0 - lampDistance * lampShadowPositionInverseRange.w, 0.0, 1.0);
+                vec3 direct = lampShadowColor * (max(dot(n, toLamp), 0.0) / max(lampDistance, 1e-4) * lampFade * lampFade);
+                light = max(light - direct * lampShade, min(light, ambient));
+            }
         #endif
             light += sunColor * sun;
         #if POINT_LIGHTS > 0
@@ -160,7 +201,11 @@ internal static class LitShaderSource
                 float lengthSquared = max(dot(toLight, toLight), 1e-8);
                 float inverseLength = inversesqrt(lengthSquared);
                 float fade = clamp(1.0 - lengthSquared * inverseLength * pointPositionInverseRange[i].w, 0.0, 1.0);
-                light += pointColor[i] * (max(dot(n, toLight), 0.0) * inverseLength * fade * fade);
+                float share = max(dot(n, toLight), 0.0) * inverseLength * fade * fade;
+        #ifdef SHADOWS
+                if (i == lampShadowSlot) share *= 1.0 - lampShade;
+        #endif
+                light += pointColor[i] * share;
             }
         #endif
             // Pictures and colours are sRGB: the light is added up in linear terms (the square stands for sRGB's
@@ -178,11 +223,14 @@ internal static class LitShaderSource
     /// <summary>How bright the linear light is made before the film curve, so that a room lit as before reads as bright.</summary>
     public const float Exposure = 1.35f;
 
-    /// <summary>How far off a surface, along its normal, the sun's shadow map is read: about a texel and a half of it.</summary>
+    /// <summary>How far off a surface, along its normal, the shadow maps are read: about a texel and a half of the sun's.</summary>
     private const float ShadowOffset = 0.025f;
 
     /// <summary>How much nearer the sun than the map's depth a point must lie to be shaded (the map's depth runs 0 to 1 over 40 m).</summary>
     private const float ShadowBias = 0.0004f;
+
+    /// <summary>How much nearer the lamp than the map's depth a point must lie to be shaded, in metres.</summary>
+    private const float LampShadowBias = 0.02f;
 
     /// <summary>The vertex shader of one variant.</summary>
     public static string Vertex(in LitVariantKey key) => "#version 330\n" + Defines(key) + VertexBody;
@@ -197,8 +245,8 @@ internal static class LitShaderSource
             : $"#define POINT_LIGHTS {key.PointLights}\n";
         if (key.Baked == BakedSource.Map) defines += "#define BAKED_MAP\n";
         if (key.Baked == BakedSource.Vertex) defines += $"#define BAKED_VERTEX\n#define VERTEX_LIGHT_WIDTH {BakedLighting.VertexLightWidth}\n";
-        if (key.SunShadow)
-            defines += $"#define SUN_SHADOW\n#define SHADOW_SIZE {SunShadow.Size}.0\n#define SHADOW_OFFSET {Number(ShadowOffset)}\n#define SHADOW_BIAS {ShadowBias.ToString("0.0#####", System.Globalization.CultureInfo.InvariantCulture)}\n";
+        if (key.Shadowed)
+            defines += $"#define SHADOWS\n#define SHADOW_SIZE {DepthMap.Size}.0\n#define SHADOW_OFFSET {Number(ShadowOffset)}\n#define SHADOW_BIAS {ShadowBias.ToString("0.0#####", System.Globalization.CultureInfo.InvariantCulture)}\n#define LAMP_SHADOW_BIAS {Number(LampShadowBias)}\n";
         return defines + $"#define EXPOSURE {Number(Exposure)}\n#define LIGHT_RANGE {Number(LightBake.Range)}\n";
     }
 

@@ -31,7 +31,7 @@ internal sealed class LitShaders : IDisposable
         ShaderCompiler.Release();
     }
 
-    /// <summary>Compiles the variants that read the sun's shadow map now (they are otherwise made as first needed, on High).</summary>
+    /// <summary>Compiles the variants that read the shadow maps now (they are otherwise made as first needed, on High).</summary>
     public void MakeShadowed()
     {
         foreach (var source in (ReadOnlySpan<BakedSource>)[BakedSource.None, BakedSource.Map, BakedSource.Vertex])
@@ -42,7 +42,7 @@ internal sealed class LitShaders : IDisposable
     private LitVariant Shadowed(BakedSource source, int n)
     {
         if (_shadowed[(int)source, n] is { } made) return made;
-        var variant = new LitVariant(new LitVariantKey(n, Unlit: false, Baked: source, SunShadow: true));
+        var variant = new LitVariant(new LitVariantKey(n, Unlit: false, Baked: source, Shadowed: true));
         _all.Add(variant);
         return _shadowed[(int)source, n] = variant;
     }
@@ -53,18 +53,18 @@ internal sealed class LitShaders : IDisposable
     /// <summary>The aimed object's mark, drawn over it.</summary>
     public LitVariant Rim => _rim;
 
-    /// <summary>Every variant made: the lit ones by baked light and point-light count, the unlit one, the rim, those of the sun's shadow made so far.</summary>
+    /// <summary>Every variant made: the lit ones by baked light and point-light count, the unlit one, the rim, the shadowed ones made so far.</summary>
     public IReadOnlyList<LitVariant> All => _all;
 
     /// <summary>
     /// The variant that draws a surface: unlit, or lit by exactly <paramref name="pointLights"/> point lights over its
-    /// baked light, if any, and with <paramref name="sunShadow"/> the sun as the shadow map leaves it.
+    /// baked light, if any, and with <paramref name="shadowed"/> the sun and a lamp as the shadow maps leave them.
     /// </summary>
-    public LitVariant For(bool unlit, int pointLights, BakedSource baked = BakedSource.None, bool sunShadow = false)
+    public LitVariant For(bool unlit, int pointLights, BakedSource baked = BakedSource.None, bool shadowed = false)
     {
         if (unlit) return _unlit;
         int n = Math.Clamp(pointLights, 0, SurfaceLights.Max);
-        return sunShadow ? Shadowed(baked, n) : _lit[(int)baked, n];
+        return shadowed ? Shadowed(baked, n) : _lit[(int)baked, n];
     }
 
     /// <summary>Any one of them, for a material that needs a shader before its first draw.</summary>

@@ -13,6 +13,7 @@ internal sealed unsafe class LitVariant : IDisposable
 {
     private readonly int _tiling, _emission, _ambient, _sunDirection, _sunColor, _vertexLightOffset;
     private readonly int _pointPositionInverseRange, _pointColor, _viewPos, _fogColor, _fogRange, _rimColor, _sunShadowMatrix;
+    private readonly int _lampShadowMatrix, _lampShadowDepth, _lampShadowLight, _lampShadowColor, _shadowSun, _lampShadowSlot;
     private readonly Vector4[] _positionInverseRange;
     private readonly Vector3[] _color;
     private int _frame = -1;
@@ -23,6 +24,7 @@ internal sealed unsafe class LitVariant : IDisposable
     private int _lastOffset;
     private SurfaceLights _lastLights;
     private bool _lightsSent;
+    private (bool Sun, int Lamp) _lastShadows;
 
     public LitVariant(LitVariantKey key)
     {
@@ -52,7 +54,17 @@ internal sealed unsafe class LitVariant : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
         _sunShadowMatrix = Raylib.GetShaderLocation(Shader, "sunShadowMatrix");
-        if (key.SunShadow) Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "sunShadowMap"), SunShadow.Slot, ShaderUniformDataType.Int);
+        _lampShadowMatrix = Raylib.GetShaderLocation(Shader, "lampShadowMatrix");
+        _lampShadowDepth = Raylib.GetShaderLocation(Shader, "lampShadowDepth");
+        _lampShadowLight = Raylib.GetShaderLocation(Shader, "lampShadowPositionInverseRange");
+        _lampShadowColor = Raylib.GetShaderLocation(Shader, "lampShadowColor");
+        _shadowSun = Raylib.GetShaderLocation(Shader, "shadowSun");
+        _lampShadowSlot = Raylib.GetShaderLocation(Shader, "lampShadowSlot");
+        if (key.Shadowed)
+        {
+            Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "sunShadowMap"), SunShadow.Slot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "lampShadowMap"), LampShadow.Slot, ShaderUniformDataType.Int);
+        }
         _positionInverseRange = new Vector4[Math.Max(1, key.PointLights)];
         _color = new Vector3[Math.Max(1, key.PointLights)];
     }
@@ -76,7 +88,16 @@ internal sealed unsafe class LitVariant : IDisposable
         Set(_viewPos, viewPosition);
         Set(_fogColor, ToVector(lighting.FogColor));
         Set(_fogRange, new Vector2(lighting.FogStart, lighting.FogEnd));
-        if (Key.SunShadow) Raylib.SetShaderValueMatrix(Shader, _sunShadowMatrix, Matrix4x4.Transpose(lighting.SunShadowMatrix));
+        if (Key.Shadowed)
+        {
+            Raylib.SetShaderValueMatrix(Shader, _sunShadowMatrix, Matrix4x4.Transpose(lighting.SunShadowMatrix));
+            Raylib.SetShaderValueMatrix(Shader, _lampShadowMatrix, Matrix4x4.Transpose(lighting.LampShadowMatrix));
+            Set(_lampShadowDepth, lighting.LampShadowDepth);
+            var lamp = lighting.PointPositionRange[lighting.LampShadowLight];
+            Raylib.SetShaderValue(Shader, _lampShadowLight, lamp with { W = 1f / lamp.W }, ShaderUniformDataType.Vec4);
+            Set(_lampShadowColor, lighting.PointColor[lighting.LampShadowLight]);
+            _lastShadows = (false, int.MinValue);
+        }
         _lastTiling = new Vector2(float.NaN);
         _lastEmission = new Vector3(float.NaN);
         _lastProbe = new Vector4(float.NaN);
@@ -115,6 +136,18 @@ internal sealed unsafe class LitVariant : IDisposable
         _lastProbe = probe;
         Set(_ambient, new Vector3(probe.X, probe.Y, probe.Z));
         Set(_sunColor, _sun * probe.W);
+    }
+
+    /// <summary>
+    /// Which of the moving things' shadows a shadowed variant's surface reads: the sun's, and the lamp's at its place
+    /// among the surface's point lights, in its bake, or not (<see cref="LampShadow"/>'s slots).
+    /// </summary>
+    public void SetShadows(bool sun, int lampSlot)
+    {
+        if ((sun, lampSlot) == _lastShadows) return;
+        _lastShadows = (sun, lampSlot);
+        Raylib.SetShaderValue(Shader, _shadowSun, sun ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _lampShadowSlot, lampSlot, ShaderUniformDataType.Int);
     }
 
     /// <summary>Where a model's vertices' baked light begins in the vertex light texture.</summary>

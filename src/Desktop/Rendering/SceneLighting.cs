@@ -18,6 +18,12 @@ internal sealed class SceneLighting
     public int PointCount;
     /// <summary>From the world into the sun's shadow map of the moving things, this frame (see <see cref="SunShadow"/>).</summary>
     public Matrix4x4 SunShadowMatrix;
+    /// <summary>From the world into the lamp's shadow map of the moving things, this frame (see <see cref="LampShadow"/>).</summary>
+    public Matrix4x4 LampShadowMatrix;
+    /// <summary>The frame's index of the lamp whose shadow is drawn.</summary>
+    public int LampShadowLight;
+    /// <summary>The lamp's shadow map's near and far distances.</summary>
+    public Vector2 LampShadowDepth;
     /// <summary>Each point light's place (xyz) and reach (w), in world units.</summary>
     public readonly Vector4[] PointPositionRange = new Vector4[MaxFrameLights];
     /// <summary>Each point light's colour times its intensity.</summary>

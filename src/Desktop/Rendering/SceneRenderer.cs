@@ -30,8 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ContactShadows _contactShadows = new();
     private readonly BakedLighting _baked;
     private SunShadow? _sunShadow;
+    private LampShadow? _lampShadow;
     private readonly DebugLog _log;
-    /// <summary>Draws a caster into the sun's shadow map (made once: a frame allocates nothing).</summary>
+    /// <summary>Draws a caster into a shadow map (made once: a frame allocates nothing).</summary>
     private readonly Action<DrawItem> _drawDepth;
     private Scene? _seen, _loadedFor;
     private int _frame;
@@ -107,13 +108,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool WarmUpStep()
     {
         if (_shaders is null) MakeShaders();
-        // On High the variants meet the sun's shadow map bound, as in the scene: a software renderer's code for a
-        // draw depends on the kinds of texture bound.
-        var sun = Quality == RenderQuality.High ? SunShadowMap() : null;
-        sun?.Bind();
+        // On High the variants meet the shadow maps bound, as in the scene: a software renderer's code for a draw
+        // depends on the kinds of texture bound.
+        bool high = Quality == RenderQuality.High;
+        if (high) BindShadowMaps();
         bool done = _warmUp.Step(_shaders, _primitiveMaterial);
         if (done) _kinds.Done();
-        sun?.Unbind();
+        if (high) UnbindShadowMaps();
         return done;
     }
 
@@ -165,13 +166,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_shaders is null) MakeShaders();
         _frame++;
-        var sunShadow = SunShadowOf(list, unlit);
+        bool shadows = RenderShadows(list, unlit);
         // The scene's own triangles, as the draw calls are counted: the shadow map's are not among them.
         TriangleCount = 0;
         Raylib.ClearBackground(list.Background);
         Rlgl.SetClipPlanes(list.Near, list.Far);
         Raylib.BeginMode3D(list.View);
-        sunShadow?.Bind();
+        if (shadows) BindShadowMaps();
         foreach (ref readonly var item in list.Opaque) DrawItem(item, list, unlit);
         _contactShadows.Draw(list, _shaders.For(unlit: true, 0), _frame, _assets.Primitive(PrimitiveShape.Plane), _kinds);
         foreach (ref readonly var item in list.SeeThrough) DrawItem(item, list, unlit);
@@ -184,20 +185,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (ref readonly var item in list.Held) DrawItem(item, list, unlit);
             MarkHighlighted(list.Held, list);
         }
-        sunShadow?.Unbind();
+        if (shadows) UnbindShadowMaps();
         Raylib.EndMode3D();
         DrawnCount = list.Count;
     }
 
-    /// <summary>On High, this frame's shadow of the sun from what moves, drawn into its map; null on the other presets, or when nothing casts.</summary>
-    private SunShadow? SunShadowOf(DrawList list, bool unlit)
+    /// <summary>
+    /// On High, this frame's shadows of what moves, of the sun and of a lamp, drawn into their maps; false on the other
+    /// presets, or when nothing casts.
+    /// </summary>
+    private bool RenderShadows(DrawList list, bool unlit)
     {
-        if (Quality != RenderQuality.High || unlit) return null;
-        var map = SunShadowMap();
-        map.Render(list, _drawDepth);
-        if (!map.Active) return null;
-        list.Lighting.SunShadowMatrix = map.Matrix;
-        return map;
+        if (Quality != RenderQuality.High || unlit) return false;
+        var sun = SunShadowMap();
+        sun.Render(list, _drawDepth);
+        if (sun.Active) list.Lighting.SunShadowMatrix = sun.Matrix;
+        var lamp = LampShadowMap();
+        lamp.Render(list, _walls, _drawDepth);
+        if (lamp.Active)
+        {
+            list.Lighting.LampShadowMatrix = lamp.Matrix;
+            list.Lighting.LampShadowLight = lamp.Light;
+            list.Lighting.LampShadowDepth = lamp.Depth;
+        }
+        return sun.Active || lamp.Active;
+    }
+
+    /// <summary>Both maps, whichever is drawn this frame: the shadowed variants' code is the same for every draw.</summary>
+    private void BindShadowMaps()
+    {
+        SunShadowMap().Bind();
+        LampShadowMap().Bind();
+    }
+
+    private static void UnbindShadowMaps()
+    {
+        DepthMap.Unbind(SunShadow.Slot);
+        DepthMap.Unbind(LampShadow.Slot);
     }
 
     /// <summary>The sun's shadow map, made the first time High needs it; a driver that cannot make it is told of once.</summary>
@@ -208,6 +232,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_sunShadow.IsValid) _log.Warning("the driver could not make the sun's shadow map (a depth-only framebuffer): High draws without the shadows of moving things");
         return _sunShadow;
     }
+
+    /// <summary>The lamps' shadow map, made the first time High needs it (a driver that cannot make it is told of with the sun's).</summary>
+    private LampShadow LampShadowMap() => _lampShadow ??= new LampShadow();
 
     private void GatherLights(RenderSystem scene, SceneLighting l)
     {
@@ -345,10 +372,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mat = item.Renderer.material;
         bool plain = unlit || mat.unlit;
         var baked = plain ? BakedSource.None : item.Baked?.Source ?? BakedSource.None;
-        bool shaded = !plain && Quality == RenderQuality.High && _sunShadow is { Active: true } sun && sun.Receives(item);
-        var variant = _shaders!.For(plain, item.Lights.Count, baked, shaded);
+        bool high = !plain && Quality == RenderQuality.High;
+        bool sunShaded = high && _sunShadow is { Active: true } sun && sun.Receives(item);
+        int lampSlot = high && _lampShadow is { Active: true } lamp ? lamp.SlotOf(item, list.Lighting) : LampShadow.None;
+        var variant = _shaders!.For(plain, item.Lights.Count, baked, sunShaded || lampSlot != LampShadow.None);
         variant.BeginSurface(_frame, list.Lighting, list.View.Position);
         variant.SetSurface(mat.tiling, mat.emission, list.Lighting, item.Lights);
+        if (variant.Key.Shadowed) variant.SetShadows(sunShaded, lampSlot);
         if (!plain && baked == BakedSource.None) variant.SetProbe(item.Probe);
         DrawMesh(item, variant);
     }
@@ -412,6 +442,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _contactShadows.Dispose();
         _baked.Dispose();
         _sunShadow?.Dispose();
+        _lampShadow?.Dispose();
         // The default material's maps belong to raylib; only the shader is ours, and the shader owner unloads it.
         Raylib.MemFree(_primitiveMaterial.Maps);
     }

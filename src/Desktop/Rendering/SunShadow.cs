@@ -1,7 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-using Color = Raylib_cs.Color;
-
 namespace KipsHouse.Desktop.Rendering;
 
 /// <summary>
@@ -10,11 +6,8 @@ namespace KipsHouse.Desktop.Rendering;
 /// reaches and that lies in one of their shadows' paths reads the map and loses the sun where it is shaded. The
 /// still house's own shade of the sun is in its bake, so it is never drawn here.
 /// </summary>
-internal sealed unsafe class SunShadow : IDisposable
+internal sealed class SunShadow : IDisposable
 {
-    /// <summary>The map's side in texels: 1.6 cm a texel over the square.</summary>
-    public const int Size = 1024;
-
     /// <summary>The texture unit the map is bound to while the scene is drawn (past every material map of raylib's).</summary>
     public const int Slot = 14;
 
@@ -27,40 +20,13 @@ internal sealed unsafe class SunShadow : IDisposable
     /// <summary>How far down a shadow's path is followed from what casts it.</summary>
     private const float PathLength = 8f;
 
-    private const uint GlNone = 0;
-    private static readonly delegate* unmanaged<uint, void> GlDrawBuffer = Find("glDrawBuffer");
-    private static readonly delegate* unmanaged<uint, void> GlReadBuffer = Find("glReadBuffer");
-
-    private readonly RenderTexture2D _target;
+    private readonly DepthMap _map = new();
     // Room for a busy room's casters from the start: a frame allocates nothing.
     private readonly List<(Vector3 Min, Vector3 Max)> _paths = new(64);
     private readonly List<int> _casters = new(64);
 
-    public SunShadow()
-    {
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        // A framebuffer with depth only: OpenGL 3.3 counts it complete only once it is told there is no colour to
-        // draw or read (raylib does not say so; later versions and Mesa do not ask).
-        if (GlDrawBuffer is not null && GlReadBuffer is not null)
-        {
-            Rlgl.EnableFramebuffer(fbo);
-            GlDrawBuffer(GlNone);
-            GlReadBuffer(GlNone);
-            Rlgl.DisableFramebuffer();
-        }
-        IsValid = Rlgl.FramebufferComplete(fbo);
-        _target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = 0, Width = Size, Height = Size, Mipmaps = 1 },
-            Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1 },
-        };
-    }
-
     /// <summary>Whether the driver made the depth map (without it the sun casts no moving shadow).</summary>
-    public bool IsValid { get; }
+    public bool IsValid => _map.IsValid;
 
     /// <summary>Whether this frame has a map: the sun is up and something near the eye casts.</summary>
     public bool Active { get; private set; }
@@ -82,7 +48,7 @@ internal sealed unsafe class SunShadow : IDisposable
         var turn = Matrix4x4.CreateLookAt(Vector3.Zero, sun, up);
         // The square's middle kept on the map's texels, so that shadow edges stand still while the eye moves.
         var middle = Vector3.Transform(eye, turn);
-        float texel = 2f * Reach / Size;
+        float texel = 2f * Reach / DepthMap.Size;
         middle.X = MathF.Round(middle.X / texel) * texel;
         middle.Y = MathF.Round(middle.Y / texel) * texel;
         var view = turn * Matrix4x4.CreateTranslation(-middle.X, -middle.Y, -(middle.Z + Depth / 2f));
@@ -101,27 +67,16 @@ internal sealed unsafe class SunShadow : IDisposable
             var along = sun * PathLength;
             _paths.Add((Vector3.Min(lo, lo + along), Vector3.Max(hi, hi + along)));
         }
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Color.White);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        // Raylib leaves the depth test off outside its 3D mode, and without it nothing is written to the map.
-        Rlgl.EnableDepthTest();
-        // Their back faces: a surface facing the sun does not shade itself by the map's rounding.
-        Rlgl.SetCullFace(0);
+        _map.Begin(view, projection);
         foreach (int i in _casters) drawDepth(i < held ? items[i] : list.Held[i - held]);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableDepthTest();
-        Raylib.EndTextureMode();
+        _map.End();
         Matrix = view * projection;
         Active = true;
     }
 
     /// <summary>A moving, opaque thing near the eye that casts shadows.</summary>
     private static bool Casts(in DrawItem item, Vector3 eye) =>
-        item.Baked is null && item.Renderer.castShadows && !item.Renderer.material.unlit
-        && Vector2.Distance(new Vector2(item.Bounds.Center.X, item.Bounds.Center.Z), new Vector2(eye.X, eye.Z)) < Reach;
+        item.CastsMovingShadow && Vector2.Distance(new Vector2(item.Bounds.Center.X, item.Bounds.Center.Z), new Vector2(eye.X, eye.Z)) < Reach;
 
     /// <summary>Whether a surface may lie in a moving thing's shadow: the sun reaches it and its box meets a shadow's path.</summary>
     public bool Receives(in DrawItem item)
@@ -134,19 +89,7 @@ internal sealed unsafe class SunShadow : IDisposable
     }
 
     /// <summary>Binds the map to <see cref="Slot"/> for the scene's draws.</summary>
-    public void Bind()
-    {
-        Rlgl.ActiveTextureSlot(Slot);
-        Rlgl.EnableTexture(_target.Depth.Id);
-        Rlgl.ActiveTextureSlot(0);
-    }
-
-    public void Unbind()
-    {
-        Rlgl.ActiveTextureSlot(Slot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-    }
+    public void Bind() => _map.Bind(Slot);
 
     /// <summary>OpenGL's orthographic projection (depth −1 to 1) of a square <paramref name="half"/> each way, <paramref name="depth"/> deep, as System.Numerics writes matrices.</summary>
     private static Matrix4x4 Orthographic(float half, float depth) => new(
@@ -155,13 +98,5 @@ internal sealed unsafe class SunShadow : IDisposable
         0f, 0f, -2f / depth, 0f,
         0f, 0f, -1f, 1f);
 
-    public void Dispose() => Raylib.UnloadRenderTexture(_target);
-
-    private static delegate* unmanaged<uint, void> Find(string name)
-    {
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        return NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, name, out var fn)
-            ? (delegate* unmanaged<uint, void>)fn
-            : null;
-    }
+    public void Dispose() => _map.Dispose();
 }

@@ -60,6 +60,17 @@ internal sealed class WallSight
         return true;
     }
 
+    /// <summary>Whether one of the house's walls stands between a point and a thing's middle (the thing's own colliders never do).</summary>
+    public bool Blocks(Vector3 from, Vector3 to, Transform owner)
+    {
+        if (_physics is null) return false;
+        var way = to - from;
+        float distance = way.Length();
+        if (distance < 0.01f) return false;
+        RayCount++;
+        return _physics.RaycastAsSynced(from, way, distance, _wallMask, includeTriggers: false, out var hit) && !IsPartOf(hit.collider.Transform, owner);
+    }
+
     /// <summary>Whether a collider's transform is the model's own, or one above or below it in the same hierarchy.</summary>
     private static bool IsPartOf(Transform collider, Transform owner) => owner.IsChildOf(collider) || collider.IsChildOf(owner);
 }
