@@ -46,8 +46,8 @@ internal sealed class BakedLighting(GpuAssets assets, DebugLog log) : IDisposabl
     public BakedSurface? Of(MeshRenderer r) => _surfaces.GetValueOrDefault(r);
 
     /// <summary>
-    /// Reads and sends to the GPU every bake of the content with each of its baked boxes' cubes, ahead of the scene
-    /// that uses it (the launch screen's spare time).
+    /// Reads and sends to the GPU every bake of the content with each of its baked boxes' cubes, and works out which
+    /// of its surfaces the sun reaches, ahead of the scene that uses it (the launch screen's spare time).
     /// </summary>
     public void Preload(string contentRoot)
     {
@@ -57,7 +57,11 @@ internal sealed class BakedLighting(GpuAssets assets, DebugLog log) : IDisposabl
         {
             if (Load(contentRoot, Path.GetRelativePath(folder, path)[..^".bake".Length].Replace('\\', '/')) is not { } bake) continue;
             foreach (var record in bake.Bake.Records)
+            {
+                if (record.Kind is not (BakedKind.Box or BakedKind.Model)) continue;
                 if (record.Kind == BakedKind.Box) bake.Box(record, assets.Primitive(PrimitiveShape.Box));
+                bake.Sunlit(record);
+            }
         }
     }
 

@@ -6,11 +6,12 @@ namespace KipsHouse.Desktop.Rendering;
 /// <summary>
 /// A prefab's light bake on the GPU, loaded once for the game's run: its lightmap (filtered), its vertices'
 /// light (one texel each, <see cref="BakedLighting.VertexLightWidth"/> a row) and, made as first asked for, each
-/// baked box's cube with its lightmap coordinates.
+/// baked box's cube with its lightmap coordinates and whether each record has a share of the sun.
 /// </summary>
 internal sealed unsafe class PrefabBake : IDisposable
 {
     private readonly Dictionary<string, Mesh> _boxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _sunlit = new(StringComparer.Ordinal);
 
     public PrefabBake(LightBake bake)
     {
@@ -57,8 +58,17 @@ internal sealed unsafe class PrefabBake : IDisposable
         return _boxes[record.Key] = mesh;
     }
 
-    /// <summary>Whether any texel of a box's faces, or any vertex of a model, has a share of the sun.</summary>
+    /// <summary>
+    /// Whether any texel of a box's faces, or any vertex of a model, has a share of the sun: worked out once per
+    /// record (a scan of the house's records takes milliseconds; a scene's first frame asks for them all).
+    /// </summary>
     public bool Sunlit(BakedRecord record)
+    {
+        if (_sunlit.TryGetValue(record.Key, out bool known)) return known;
+        return _sunlit[record.Key] = HasSun(record);
+    }
+
+    private bool HasSun(BakedRecord record)
     {
         var b = Bake;
         if (record.Kind == BakedKind.Model)
