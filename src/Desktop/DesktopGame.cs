@@ -396,6 +396,12 @@ internal sealed class DesktopGame : IDisposable
             // by then the content is on the GPU and the code is compiled.
             AfterFirstFrame();
             _preloader!.Finish();
+            // The loading screen's frames also hand the driver's queued work to the screen (a software renderer
+            // draws the mipmaps and the warm-up's draws at its next swap): here one blank frame does, or the play's
+            // first frame would carry it.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
             _codeWarmUp?.Join();
             int next = 0;
             report = Bench.FrameStats.Measure(recording.Frames.Count, () => ReplayStep(recording.Frames[next++])).PlayReport($"replayed play of {recording.Frames.Count} frames (engine, renderer, UI)", _scene!.DrawnCount, _scene.TriangleCount);
