@@ -18,8 +18,11 @@ internal sealed class LampShadow : IDisposable
     /// <summary>A baked surface that has the lamp's light in its bake (the shader takes the shaded share off it).</summary>
     public const int InBake = -1;
 
-    /// <summary>How far from the eye, across the ground, a moving thing casts the lamp's shadow.</summary>
-    public const float Reach = 6f;
+    /// <summary>
+    /// How far from the eye, across the ground, a moving thing casts the lamp's shadow: a few metres, the things the
+    /// player stands among (farther, a software renderer's frame grew by more than a third for shadows barely seen).
+    /// </summary>
+    public const float Reach = 3f;
 
     /// <summary>The widest the frustum opens, each way from its axis: a thing beyond it (off to the lamp's side) is left out.</summary>
     private static readonly float MaxHalfAngle = 65f * MathF.PI / 180f;

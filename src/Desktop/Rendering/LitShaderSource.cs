@@ -133,18 +133,17 @@ internal static class LitShaderSource
             return blend(step(vec4(c.z - SHADOW_BIAS), depth), f);
         }
         // How much of the lamp the moving things leave this pixel: its distance along the lamp's axis (the clip
-        // space's w) against the map's depths made distances again, less a little.
+        // space's w) against the map's depth there made a distance again, less a little. One texel, the nearest:
+        // the lamp's shadows are near the eye and its map is narrow, and each look-up costs a software renderer.
         float lampVisibility(vec3 n)
         {
             vec4 s = lampShadowMatrix * vec4(fragPosition + n * SHADOW_OFFSET, 1.0);
             if (s.w <= 0.0) return 1.0;
             vec3 c = s.xyz / s.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            vec2 f;
-            vec4 depth = fourTexels(lampShadowMap, c.xy, f);
             float near = lampShadowDepth.x, far = lampShadowDepth.y;
-            vec4 distance = 2.0 * far * near / (far + near - (depth * 2.0 - 1.0) * (far - near));
-            return blend(step(vec4(s.w - LAMP_SHADOW_BIAS), distance), f);
+            float distance = 2.0 * far * near / (far + near - (texture(lampShadowMap, c.xy).r * 2.0 - 1.0) * (far - near));
+            return step(s.w - LAMP_SHADOW_BIAS, distance);
         }
         #endif
         // The film's response, straight to the screen's sRGB: highlights roll off towards white instead of
@@ -179,17 +178,15 @@ internal static class LitShaderSource
             // Only where the sun falls at all: the map is not read in the house's own shade.
             if (shadowSun != 0 && sun > 0.0) sun *= sunVisibility(n);
             // How much of the lamp's light the moving things take from this pixel.
-            float lampShade = lampShadowSlot >= -1 ? 1.0 - lampVisibility(n) : 0.0;
-            if (lampShadowSlot == -1 && lampShade > 0.0)
-            {
-                // The lamp is in the bake: its light as it would fall here is taken off, never below what the room's
-                // ambient light leaves (where the house already shades the lamp, the bake has none of it to take).
-                vec3 toLamp = lampShadowPositionInverseRange.xyz - fragPosition;
-                float lampDistance = length(toLamp);
-                float lampFade = clamp(1.0 - lampDistance * lampShadowPositionInverseRange.w, 0.0, 1.0);
-                vec3 direct = lampShadowColor * (max(dot(n, toLamp), 0.0) / max(lampDistance, 1e-4) * lampFade * lampFade);
-                light = max(light - direct * lampShade, min(light, ambient));
-            }
+            // Only where the lamp's light falls at all: facing it, within its reach.
+            vec3 toLamp = lampShadowPositionInverseRange.xyz - fragPosition;
+            float lampDistance = length(toLamp);
+            float lampFade = clamp(1.0 - lampDistance * lampShadowPositionInverseRange.w, 0.0, 1.0);
+            float lampFacing = max(dot(n, toLamp), 0.0) / max(lampDistance, 1e-4) * lampFade * lampFade;
+            float lampShade = lampShadowSlot >= -1 && lampFacing > 0.0 ? 1.0 - lampVisibility(n) : 0.0;
+            // The lamp is in the bake: its light as it would fall here is taken off, never below what the room's
+            // ambient light leaves (where the house already shades the lamp, the bake has none of it to take).
+            if (lampShadowSlot == -1 && lampShade > 0.0) light = max(light - lampShadowColor * lampFacing * lampShade, min(light, ambient));
         #endif
             light += sunColor * sun;
         #if POINT_LIGHTS > 0
