@@ -193,6 +193,7 @@ internal sealed class DesktopGame : IDisposable
             {
                 _shownScene = _run.ActiveScene;
                 _log.Info($"scene \"{_shownScene.Name}\" shown from frame {frames}");
+                CollectBeforePlay();
             }
             if (_options.LogFrames) _log.Info($"frame {frames} at {_playedSeconds.ToString("F3", CultureInfo.InvariantCulture)} s");
             if (_options.Frames is int n && frames >= n) break;
@@ -383,6 +384,14 @@ internal sealed class DesktopGame : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Collects the garbage of the scene just left and of the loading that led here, in the frame that already
+    /// carried the switch. Play allocates well under a megabyte in all, so with the whole budget ahead of it no
+    /// collection falls inside a level; without this one, whatever loading had left of the budget decided whether
+    /// one did.
+    /// </summary>
+    private static void CollectBeforePlay() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+
     /// <summary>--bench: frame times of the bench room, through the whole game frame or (--baseline) a bare raylib loop.</summary>
     private int RunBench()
     {
@@ -403,6 +412,7 @@ internal sealed class DesktopGame : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.EndDrawing();
             _codeWarmUp?.Join();
+            CollectBeforePlay();
             int next = 0;
             report = Bench.FrameStats.Measure(recording.Frames.Count, () => ReplayStep(recording.Frames[next++])).PlayReport($"replayed play of {recording.Frames.Count} frames (engine, renderer, UI)", _scene!.DrawnCount, _scene.TriangleCount);
             Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DisplayCheck.GlStrings().Renderer}");
