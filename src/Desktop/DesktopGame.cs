@@ -420,6 +420,9 @@ internal sealed class DesktopGame : IDisposable
             return 0;
         }
         AfterFirstFrame();
+        // As in the game, where the launch screen loads it all: what the scene may draw is on the GPU and its
+        // shaders are made before the first timed frame, so a shader made on first use is not counted as a frame.
+        _preloader!.Finish();
         if (_options.Baseline) report = Bench.BaselineLoop.Run(_run!, _scene!, () => Step(), frames, WarmUp);
         else report = Bench.FrameStats.Measure(frames, () => Step()).Report("game frame (engine, renderer, UI)", WarmUp, _scene!.DrawnCount, _scene.TriangleCount);
         Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {DisplayCheck.GlStrings().Renderer}");
