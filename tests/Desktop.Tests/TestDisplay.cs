@@ -64,7 +64,7 @@ internal sealed class TestDisplay : IDisposable
         }
         try
         {
-            return new TestDisplay($":{display}", server, Hold(display, server));
+            return new TestDisplay($":{display}", server, Hold(display));
         }
         catch
         {
@@ -76,9 +76,9 @@ internal sealed class TestDisplay : IDisposable
     }
 
     /// <summary>Connects to the server as an X client that says nothing more: while it is connected the server stays.</summary>
-    private static Socket Hold(int display, Process server)
+    private static Socket Hold(int display)
     {
-        var socket = Connect(display, server);
+        var socket = Connect(display);
         // The connection's setup: little-endian, protocol 11.0, no authorisation (the server was started with none).
         socket.Send([(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
         var reply = new byte[8];
@@ -88,31 +88,33 @@ internal sealed class TestDisplay : IDisposable
     }
 
     /// <summary>
-    /// Opens a connection to the server's socket: its abstract name first, as the X libraries do, which no other
-    /// server's leftover file can shadow, then its file. A server on a busy machine has now and then refused the very
-    /// first connection after saying it was ready (seen once as "Cannot assign requested address"), so a refused
-    /// connection is tried again while the server runs, for at most 10 s.
+    /// Opens a connection to the server's socket: its abstract name first, as the X libraries do, then its file. The
+    /// file can be gone while the server runs (seen once: /tmp/.X11-unix/X0 removed under a live server, whose
+    /// abstract socket still answered, and the hold failed with "Cannot assign requested address").
     /// </summary>
-    private static Socket Connect(int display, Process server)
+    private static Socket Connect(int display)
     {
         string path = $"/tmp/.X11-unix/X{display}";
-        var clock = Stopwatch.StartNew();
-        while (true)
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
         {
-            foreach (var name in new[] { "\0" + path, path })
-            {
-                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                try
-                {
-                    socket.Connect(new UnixDomainSocketEndPoint(name));
-                    return socket;
-                }
-                catch (SocketException) when (!server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
-                {
-                    socket.Dispose();
-                }
-            }
-            Thread.Sleep(10); // a retry of a refused connection, not a wait for the game
+            socket.Connect(new UnixDomainSocketEndPoint("\0" + path));
+            return socket;
+        }
+        catch (SocketException)
+        {
+            socket.Dispose();
+        }
+        socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
         }
     }
 
