@@ -31,16 +31,7 @@ public sealed class AimInTheHouseTests
     /// sight, and the aim passes through it: facing a bare wall with it in hand, nothing can be selected.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(EveryLevel.Numbers), MemberType = typeof(EveryLevel))]
     public void What_the_hand_holds_hangs_low_and_right_of_the_crosshair_and_the_aim_passes_it(int level)
     {
         using var play = new LevelPlay(level);

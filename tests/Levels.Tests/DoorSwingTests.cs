@@ -8,16 +8,7 @@ public sealed class DoorSwingTests
     private const int SwingFrames = 75;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(EveryLevel.Numbers), MemberType = typeof(EveryLevel))]
     public void Every_door_swings_the_near_way_opening_and_shutting(int level)
     {
         using var play = new LevelPlay(level);

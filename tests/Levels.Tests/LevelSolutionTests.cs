@@ -11,16 +11,7 @@ namespace KipsHouse.Game.Tests.Levels;
 public class LevelSolutionTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(EveryLevel.Numbers), MemberType = typeof(EveryLevel))]
     public void The_solution_completes_the_level_with_nothing_amiss_in_the_log_or_on_screen(int level)
     {
         var amiss = new SortedSet<string>();
